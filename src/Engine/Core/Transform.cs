@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace BackroomBank.Engine;
+
+/// <summary>Position, rotation and scale of a scene object relative to its parent.</summary>
+public sealed class Transform
+{
+    public readonly SceneObject gameObject;
+    public Vector3 localPosition = Vector3.Zero;
+    public Quaternion localRotation = Quaternion.Identity;
+    public Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) { gameObject = owner; }
+
+    public Transform? parent => gameObject.parent?.transform;
+    public int childCount => gameObject.children.Count;
+    public Transform GetChild(int i) => gameObject.children[i].transform;
+
+    public Matrix4x4 localMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = localMatrix;
+            for (var p = gameObject.parent; p != null; p = p.parent) m *= p.transform.localMatrix;
+            return m;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get
+        {
+            var p = gameObject.parent;
+            if (p == null) return localPosition;
+            return Vector3.Transform(localPosition, p.transform.localToWorldMatrix);
+        }
+        set
+        {
+            var p = gameObject.parent;
+            localPosition = p == null ? value : Vector3.Transform(value, p.transform.worldToLocalMatrix);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            var r = localRotation;
+            for (var p = gameObject.parent; p != null; p = p.parent) r = p.transform.localRotation * r;
+            return r;
+        }
+        set
+        {
+            var p = gameObject.parent;
+            localRotation = p == null ? value : Quaternion.Normalize(Quaternion.Inverse(p.transform.rotation) * value);
+        }
+    }
+
+    /// <summary>World scale along the object's own axes (ignores skew).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = gameObject.parent; p != null; p = p.parent) s *= p.transform.localScale;
+            return s;
+        }
+    }
+
+    /// <summary>Euler angles in degrees, applied Z then X then Y (yaw last).</summary>
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEuler(rotation);
+        set => rotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEuler(localRotation);
+        set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { position = pos; rotation = rot; }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
+
+    public void LookAt(Vector3 target)
+    {
+        var d = target - position;
+        if (d.LengthSquared() < 1e-10f) return;
+        rotation = MathUtil.LookRotation(d);
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) =>
+        gameObject.SetParent(newParent?.gameObject, worldPositionStays);
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in gameObject.children) if (c.name == childName) return c.transform;
+        return null;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>Registers the boot scene and the worlds with the host.</summary>
+public static class GameScenes
+{
+    public const int WorldCount = 2;
+
+    public static void RegisterAll(EngineHost host)
+    {
+        host.scenes.Register(0, "Boot", BuildBoot);
+        host.scenes.Register(1, "MainScene", () => BuildWorld(1));
+        host.scenes.Register(2, "World2", () => BuildWorld(2));
+    }
+
+    static void BuildBoot()
+    {
+        // Straight on to the world for now.
+        SceneManager.LoadScene(1);
+    }
+
+    /// <summary>A placeholder bank until the rooms are laid out.</summary>
+    static void BuildWorld(int world)
+    {
+        new SceneObject("EventManager").AddComponent<EventManager>();
+        var floor = new SceneObject("Floor").AddComponent<Model>();
+        floor.isStatic = true;
+        floor.Box(new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 40), Rgba.Hex("#C9B79C"));
+        var rnd = new Random(world);
+        for (int i = 0; i < 6; i++)
+        {
+            var box = new SceneObject("Box" + i).AddComponent<Model>();
+            box.isStatic = true;
+            box.transform.localPosition = new Vector3(-10 + i * 4, 0, -6 + (i % 2) * 8);
+            box.Box(new Vector3(0, 0.75f, 0), new Vector3(2, 1.5f, 2),
+                new Rgba(0.3f + (float)rnd.NextDouble() * 0.6f, 0.3f + (float)rnd.NextDouble() * 0.5f, 0.4f));
+        }
+    }
+}
