@@ -7,6 +7,8 @@ namespace BackroomBank;
 public static class GameScenes
 {
     public const int WorldCount = 2;
+    /// <summary>A world asked for on the command line, over the saved one.</summary>
+    public static int? worldOverride;
 
     public static void RegisterAll(EngineHost host)
     {
@@ -18,7 +20,7 @@ public static class GameScenes
     static void BuildBoot()
     {
         // Straight on to the world for now.
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(worldOverride is int w && w >= 1 && w <= WorldCount ? w : 1);
     }
 
     /// <summary>A placeholder bank until the rooms are laid out.</summary>
@@ -28,6 +30,11 @@ public static class GameScenes
         var floor = new SceneObject("Floor").AddComponent<Model>();
         floor.isStatic = true;
         floor.Box(new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 40), Rgba.Hex("#C9B79C"));
+        var camObj = new SceneObject("Main Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.orthographicSize = 14f;
+        camObj.transform.position = new Vector3(22, 26, 22);
+        camObj.transform.LookAt(Vector3.Zero);
         var rnd = new Random(world);
         for (int i = 0; i < 6; i++)
         {

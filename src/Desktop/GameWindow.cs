@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Numerics;
+using BackroomBank.Engine;
+using Raylib_cs;
+
+namespace BackroomBank.Desktop;
+
+/// <summary>The desktop window: runs logic frames at 60 per second against the wall clock and draws them.</summary>
+public sealed class GameWindow
+{
+    readonly EngineHost host;
+    readonly LaunchOptions options;
+    readonly WorldRenderer world = new();
+    readonly CanvasRenderer canvas = new();
+    const int MaxCatchUpFrames = 4;
+
+    public GameWindow(EngineHost host, LaunchOptions options)
+    {
+        this.host = host;
+        this.options = options;
+    }
+
+    public long Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.width, options.height, "Backroom Bank");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        Raylib.SetTargetFPS(60);
+        world.Load();
+        canvas.Load();
+
+        long frames = 0;
+        long limit = options.frames ?? long.MaxValue;
+        double accumulator = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool minimised = false;
+        var input = new WindowInput();
+
+        while (!Raylib.WindowShouldClose() && frames < limit)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double elapsed = now - last;
+            last = now;
+
+            // A minimised window is the game losing focus: nothing runs until it comes back.
+            bool isMin = Raylib.IsWindowMinimized();
+            if (isMin != minimised)
+            {
+                minimised = isMin;
+                host.SetFocus(!isMin);
+                host.SetPause(isMin);
+            }
+            if (minimised)
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(50);
+                continue;
+            }
+
+            input.Read(host.input);
+            if (options.frames != null)
+            {
+                // Scripted runs step exactly one logic frame per drawn frame.
+                StepOnce();
+                frames++;
+            }
+            else
+            {
+                accumulator = Math.Min(accumulator + elapsed, MaxCatchUpFrames * TimeState.FrameSeconds);
+                int steps = 0;
+                while (accumulator >= TimeState.FrameSeconds && steps < MaxCatchUpFrames)
+                {
+                    accumulator -= TimeState.FrameSeconds;
+                    StepOnce();
+                    frames++;
+                    steps++;
+                }
+            }
+
+            bool lastFrame = frames >= limit;
+            Draw();
+            if (lastFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
+        }
+
+        canvas.Unload();
+        world.Unload();
+        Raylib.CloseWindow();
+        return frames;
+    }
+
+    void StepOnce()
+    {
+        host.Step();
+        host.input.EndFrame();
+    }
+
+    void Draw()
+    {
+        Raylib.BeginDrawing();
+        world.Draw(host);
+        canvas.Draw(host);
+        Raylib.EndDrawing();
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"could not write the screenshot {full}");
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace BackroomBank.Desktop;
+
+/// <summary>Command-line flags of the game.</summary>
+public sealed class LaunchOptions
+{
+    public bool headless;
+    public int? frames;
+    public string? screenshot;
+    public string? dataDir;
+    public bool report;
+    public int? world;
+    public bool uiGallery;
+    public int width = 540;
+    public int height = 960;
+
+    /// <summary>Parses the flags; throws ArgumentException with a readable message on bad input.</summary>
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            int NextInt(int min)
+            {
+                var s = Next();
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+                    throw new ArgumentException($"{a} needs a whole number of at least {min}, not '{s}'");
+                return v;
+            }
+            switch (a)
+            {
+                case "--headless": o.headless = true; break;
+                case "--frames": o.frames = NextInt(0); break;
+                case "--screenshot": o.screenshot = Next(); break;
+                case "--data-dir": o.dataDir = Next(); break;
+                case "--report": o.report = true; break;
+                case "--world": o.world = NextInt(1); break;
+                case "--ui-gallery": o.uiGallery = true; break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
+                        throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 540x960");
+                    break;
+                case "--help": case "-h":
+                    throw new ArgumentException(Usage);
+                default: throw new ArgumentException($"unknown option '{a}'\n{Usage}");
+            }
+        }
+        return o;
+    }
+
+    public const string Usage =
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+
+    /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(dataDir)) return dataDir;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "backroom-bank");
+    }
+}
