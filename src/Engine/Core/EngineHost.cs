@@ -168,8 +168,11 @@ public sealed class EngineHost
     static void Guard(Behaviour b, string hook, Action a)
     {
         try { a(); }
-        catch (Exception e) { Log.Error($"{hook} of {b.GetType().Name} on '{b.gameObject.name}' failed: {e}"); }
+        catch (Exception e) { Fail(b, hook, e); }
     }
+
+    static void Fail(Behaviour b, string hook, Exception e) =>
+        Log.Error($"{hook} of {b.GetType().Name} on '{b.gameObject.name}' failed: {e}");
 
     // ---- the frame ----------------------------------------------------------------------------
 
@@ -196,7 +199,7 @@ public sealed class EngineHost
                 for (int i = 0; i < fixedUpdates.Count; i++)
                 {
                     var b = fixedUpdates[i];
-                    if (b.enabledCalled && b.isActiveAndEnabled) Guard(b, "FixedUpdate", b.FixedUpdate);
+                    if (b.enabledCalled && b.isActiveAndEnabled) { try { b.FixedUpdate(); } catch (Exception e) { Fail(b, "FixedUpdate", e); } }
                 }
                 RunSystems(FramePhase.PhysicsStep, TimeState.PhysicsStepSeconds * t.timeScale);
                 ResumeRoutines(RoutineWaitKind.PhysicsStep);
@@ -208,7 +211,7 @@ public sealed class EngineHost
         for (int i = 0; i < updates.Count; i++)
         {
             var b = updates[i];
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) Guard(b, "Update", b.Update);
+            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.Update(); } catch (Exception e) { Fail(b, "Update", e); } }
         }
         RunSystems(FramePhase.AfterUpdate, dt);
 
@@ -218,7 +221,7 @@ public sealed class EngineHost
         for (int i = 0; i < lateUpdates.Count; i++)
         {
             var b = lateUpdates[i];
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) Guard(b, "LateUpdate", b.LateUpdate);
+            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.LateUpdate(); } catch (Exception e) { Fail(b, "LateUpdate", e); } }
         }
         RunSystems(FramePhase.AfterLateUpdate, dt);
 
@@ -262,14 +265,18 @@ public sealed class EngineHost
         foreach (var b in pendingStart) b.pendingStart = true;
     }
 
+    static readonly Predicate<Routine> isDone = r => r.IsDone;
+
     void ResumeFrameRoutines()
     {
         var t = time;
-        routineScratch.Clear();
-        routineScratch.AddRange(routines);
-        foreach (var r in routineScratch)
+        // Routines started during this pass have just run their first step; they wait for later frames.
+        int n = routines.Count;
+        bool anyDone = false;
+        for (int i = 0; i < n; i++)
         {
-            if (r.IsDone) continue;
+            var r = routines[i];
+            if (r.IsDone) { anyDone = true; continue; }
             bool ready = r.waitKind switch
             {
                 RoutineWaitKind.NextFrame => t.frameCount >= r.readyFrame,
@@ -279,15 +286,33 @@ public sealed class EngineHost
                 _ => false,
             };
             if (ready) r.Advance();
+            anyDone |= r.IsDone;
         }
-        routines.RemoveAll(r => r.IsDone);
+        if (anyDone) routines.RemoveAll(isDone);
     }
+
+    internal void AddWaiter(Routine r)
+    {
+        if (r.waitKind == RoutineWaitKind.EndOfFrame) endOfFrameWaiters.Add(r);
+        else physicsWaiters.Add(r);
+    }
+
+    readonly List<Routine> endOfFrameWaiters = new();
+    readonly List<Routine> physicsWaiters = new();
 
     void ResumeRoutines(RoutineWaitKind kind)
     {
+        var list = kind == RoutineWaitKind.EndOfFrame ? endOfFrameWaiters : physicsWaiters;
+        if (list.Count == 0) return;
         routineScratch.Clear();
-        foreach (var r in routines) if (!r.IsDone && r.waitKind == kind) routineScratch.Add(r);
-        foreach (var r in routineScratch) if (!r.IsDone && r.waitKind == kind) r.Advance();
+        routineScratch.AddRange(list);
+        list.Clear();
+        foreach (var r in routineScratch)
+        {
+            if (r.IsDone) continue;
+            if (r.waitKind == kind) r.Advance();
+        }
+        routineScratch.Clear();
     }
 
     void Compact()

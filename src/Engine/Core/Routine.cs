@@ -94,9 +94,9 @@ public sealed class Routine
                 case WaitSecondsUnscaled wu:
                     waitKind = RoutineWaitKind.TimedUnscaled; resumeAt = host.time.unscaledTimeD + wu.seconds; return;
                 case WaitEndOfFrame:
-                    waitKind = RoutineWaitKind.EndOfFrame; return;
+                    waitKind = RoutineWaitKind.EndOfFrame; host.AddWaiter(this); return;
                 case WaitPhysicsStep:
-                    waitKind = RoutineWaitKind.PhysicsStep; return;
+                    waitKind = RoutineWaitKind.PhysicsStep; host.AddWaiter(this); return;
                 case WaitUntil wu2:
                     if (wu2.predicate()) continue;
                     waitKind = RoutineWaitKind.Until; until = wu2.predicate; return;
