@@ -1,0 +1,17 @@
+using System.Diagnostics;
+using BackroomBank.Bench;
+
+// Each case prints its own figures; nothing here fails a build.
+var cases = new List<(string name, Action run)>
+{
+    ("engine-frames", EngineBench.Run),
+    ("navigation", NavigationBench.Run),
+};
+var only = args.Length > 0 ? args : null;
+foreach (var (name, run) in cases)
+{
+    if (only != null && !only.Contains(name)) continue;
+    var sw = Stopwatch.StartNew();
+    run();
+    Console.WriteLine($"  ({name} took {sw.Elapsed.TotalSeconds:F1} s)");
+}
