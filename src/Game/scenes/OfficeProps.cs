@@ -61,7 +61,7 @@ public static class OfficeProps
     public static Model Plant(Model m, float size = 1f)
     {
         m.Cyl(new Vector3(0, 0.22f * size, 0), 0.45f * size, 0.44f * size, Pot);
-        m.Ball(new Vector3(0, 0.75f * size, 0), 0.75f * size, Plant);
+        m.Ball(new Vector3(0, 0.75f * size, 0), 0.75f * size, Palette.Plant);
         m.Ball(new Vector3(0.15f * size, 1.05f * size, 0.05f), 0.5f * size, Rgba.Lerp(Palette.Plant, Grass, 0.4f));
         return m;
     }
