@@ -16,20 +16,20 @@ public sealed class ScenePoints : Component
 
     SceneObject Container => _container ??= gameObject.Find("Points") ?? new SceneObject("Points", gameObject);
 
-    /// <summary>Adds a single point at a position local to the registry's object.</summary>
-    public Transform Add(string name, Vector3 localPos, float yaw = 0f, WalkArea area = WalkArea.People)
+    /// <summary>Adds a single point at a world position, facing yaw degrees about the vertical.</summary>
+    public Transform Add(string name, Vector3 worldPos, float yaw = 0f, WalkArea area = WalkArea.People)
     {
         if (_points.ContainsKey(name)) throw new InvalidOperationException($"{gameObject.name} already has a point '{name}'");
-        var t = Make(name, localPos, yaw, area, name, -1);
+        var t = Make(name, worldPos, yaw, area, name, -1);
         _points[name] = t;
         return t;
     }
 
     /// <summary>Appends a point to the named list; entries are named "list[i]".</summary>
-    public Transform AddToList(string list, Vector3 localPos, float yaw = 0f, WalkArea area = WalkArea.People)
+    public Transform AddToList(string list, Vector3 worldPos, float yaw = 0f, WalkArea area = WalkArea.People)
     {
         if (!_lists.TryGetValue(list, out var l)) _lists[list] = l = new List<Transform>();
-        var t = Make($"{list}[{l.Count}]", localPos, yaw, area, list, l.Count);
+        var t = Make($"{list}[{l.Count}]", worldPos, yaw, area, list, l.Count);
         l.Add(t);
         return t;
     }
@@ -44,11 +44,10 @@ public sealed class ScenePoints : Component
         return obj.transform;
     }
 
-    Transform Make(string objName, Vector3 localPos, float yaw, WalkArea area, string key, int index)
+    Transform Make(string objName, Vector3 worldPos, float yaw, WalkArea area, string key, int index)
     {
         var o = new SceneObject(objName, Container);
-        // The container sits at the registry's origin, so local positions are the room's.
-        o.transform.localPosition = localPos;
+        o.transform.position = worldPos;
         if (yaw != 0f) o.transform.localRotation = SceneKit.Yaw(yaw);
         var p = o.AddComponent<ScenePoint>();
         p.area = area;
