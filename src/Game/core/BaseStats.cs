@@ -1,0 +1,43 @@
+namespace BackroomBank;
+
+/// <summary>The balance values of the base-stats table; each is the index of its entry in the vector.</summary>
+public enum BaseStats
+{
+    None = 0,
+    BaseTargetMoney = 1,
+    BaseStartingMoney = 2,
+    BaseIncome_Customer = 3,
+    BaseIncome_PrintMoney = 4,
+    BaseIncome_FileAssessment = 5,
+    BaseIncome_ObjectEvaluation = 6,
+    BaseIncome_Vault = 7,
+    BaseIncome_MoneyLaundry = 8,
+    BaseSecurityDay_Health = 9,
+    BaseRobberStrength = 10,
+    RobberStrengthIncrease = 11,
+    MaxRobberStrength = 12,
+    BaseSecurityNight_HealthVault = 13,
+    BaseSecurityNight_ArmorVault = 14,
+    BaseThiefStrength = 15,
+    ThiefStrengthIncrease = 16,
+    MaxThiefStrength = 17,
+    CostUnlockVault = 18,
+    // The triple "s" is the row name the tables use; keep it.
+    CostUnlockFileAsssessment = 19,
+    CostUnlockObjectEvaluation = 20,
+    CostUnlockMoneyPrint = 21,
+    CostUnlockDaySecurity = 22,
+    CostUnlockVipLoan = 23,
+    BaseRateSpecialItem = 24,
+    BaseRateSuccessObject = 25,
+    BaseRateSuccessFile = 26,
+    BaseTimeCustomerTrans = 27,
+    BaseTimeProcessFile = 28,
+    BaseTimeProcessObject = 29,
+    BaseTimeForkLiftInVault = 30,
+    BaseTimeCustomerCanWait = 31,
+    RateOfflineMoneyOnday = 32,
+    RateRewardMoneyOnday = 33,
+    BaseSafeBoxActive = 34,
+    CostUnlockMoneyLaundry = 35,
+}

@@ -1,0 +1,20 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>A bank room of one type, with the upgrade objects inside it and its employee slots.</summary>
+public class Room : Behaviour
+{
+    public string m_title = "";
+    public ROOM_TYPE m_type = ROOM_TYPE.DEFAULT;
+    public UpgradeObject[] m_ArrObjUpgrade = Array.Empty<UpgradeObject>();
+    public bool m_isOpen;
+    public List<InfoEmployee> m_listInfoEmployee = new();
+    public List<InfoRoom> _listInfo = new();
+
+    /// <summary>Gathers the upgrade objects among the room's descendants.</summary>
+    public void Init()
+    {
+        m_ArrObjUpgrade = GetComponentsInChildren<UpgradeObject>(includeInactive: true).ToArray();
+    }
+}

@@ -1,0 +1,13 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>The tutorial of the first world. Placeholder: the lessons do nothing yet.</summary>
+public class TutorialControl : Behaviour
+{
+    public virtual void OnTutDay_1() { }
+    public virtual void OnTutDay_2() { }
+    public virtual void OnTutDay_3() { }
+    public virtual void OnTutDay_4() { }
+    public virtual void OnTutDay_5() { }
+}

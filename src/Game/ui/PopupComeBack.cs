@@ -1,0 +1,8 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>The offline-earnings window. Placeholder: it shows nothing and pays nothing yet.</summary>
+public class PopupComeBack : Behaviour
+{
+}
