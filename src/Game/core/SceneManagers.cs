@@ -37,11 +37,12 @@ public class SceneManagers : Behaviour
         SceneManager.LoadScene(StoredWorld());
     }
 
-    /// <summary>The world stored under "CurrentIdScene"; world 1 when the value names no world.</summary>
+    /// <summary>The world to open: the one asked for on the command line, else the one stored under
+    /// "CurrentIdScene"; world 1 when the value names no world.</summary>
     public static int StoredWorld()
     {
         var host = EngineHost.Current;
-        int id = host.settings.GetInt(KeyCurrentIdScene, 1);
+        int id = GameScenes.worldOverride ?? host.settings.GetInt(KeyCurrentIdScene, 1);
         // A stored 0 would reload the boot scene for ever; anything else unknown has no scene.
         return id >= 1 && id < GetSceneCount(host) ? id : 1;
     }

@@ -31,9 +31,9 @@ public sealed class BankBuild
 
     public bool HasLaundry => world == 2;
 
-    public RoomBuild Room(ROOM_TYPE type, BankPlan.Area area, Rgba floor, bool walls = true)
+    public RoomBuild Room(ROOM_TYPE type, BankPlan.Area area, Rgba floor, bool walls = true, bool peopleFloor = true)
     {
-        var r = new RoomBuild(this, type, area, floor, walls);
+        var r = new RoomBuild(this, type, area, floor, walls, peopleFloor);
         rooms.Add(r);
         return r;
     }
@@ -49,6 +49,18 @@ public sealed class BankBuild
         lockColliders.Add(sign);
     }
 
+    /// <summary>A thin box along a laser beam (local x), on the beam's own layer.</summary>
+    public void AddLaserCollider(SceneObject beam, float length)
+    {
+        laserColliders.Add((beam, length));
+    }
+
+    /// <summary>A two-digit number sign (the car park's count and places).</summary>
+    public void AddNumberSign(SceneObject sign, string text)
+    {
+        numberSigns.Add((sign, text));
+    }
+
     public void AddPriceLabel(SceneObject label)
     {
         priceLabels.Add(label);
@@ -57,4 +69,6 @@ public sealed class BankBuild
     internal readonly List<(SceneObject obj, Vector3 centre, Vector3 size)> roomColliders = new();
     internal readonly List<SceneObject> lockColliders = new();
     internal readonly List<SceneObject> priceLabels = new();
+    internal readonly List<(SceneObject beam, float length)> laserColliders = new();
+    internal readonly List<(SceneObject sign, string text)> numberSigns = new();
 }

@@ -32,7 +32,7 @@ public sealed class RoomBuild
     public Palette pal => bank.pal;
     public Vector3 Centre => new(area.Cx, 0, area.Cz);
 
-    public RoomBuild(BankBuild bank, ROOM_TYPE type, BankPlan.Area area, Rgba floor, bool walls = true)
+    public RoomBuild(BankBuild bank, ROOM_TYPE type, BankPlan.Area area, Rgba floor, bool walls = true, bool peopleFloor = true)
     {
         this.bank = bank;
         this.type = type;
@@ -52,7 +52,7 @@ public sealed class RoomBuild
         var f = ModelObj("Floor", root, Vector3.Zero);
         f.Box(new Vector3(0, -0.06f, 0), new Vector3(area.W, 0.12f, area.D), floor);
         if (walls) BuildWalls();
-        bank.walk.People(area.x0 + 0.35f, area.z0 + 0.35f, area.x1 - 0.35f, area.z1 - 0.35f);
+        if (peopleFloor) bank.walk.People(area.x0 + 0.35f, area.z0 + 0.35f, area.x1 - 0.35f, area.z1 - 0.35f);
         bank.AddRoomCollider(root, area);
     }
 
@@ -138,6 +138,16 @@ public sealed class RoomBuild
         var m = ModelObj($"Level {entry}" + (levels[entry].Count > 0 ? $" {levels[entry].Count}" : ""), slot, new Vector3(x, 0, z), yaw);
         levels[entry].Add(m.gameObject);
         return m;
+    }
+
+    /// <summary>An empty object of a level entry, for compositions with moving parts.</summary>
+    public SceneObject LevelGroup(SceneObject slot, int entry)
+    {
+        var levels = slot.GetComponent<UpgradeLevels>()!.levels;
+        while (levels.Count <= entry) levels.Add(new List<SceneObject>());
+        var o = new SceneObject($"Level {entry}" + (levels[entry].Count > 0 ? $" {levels[entry].Count}" : ""), slot);
+        levels[entry].Add(o);
+        return o;
     }
 
     /// <summary>A character's place in the room ("Actors"), for the characters' tasks to fill.</summary>
