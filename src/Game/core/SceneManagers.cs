@@ -14,7 +14,7 @@ public class SceneManagers : Behaviour
     {
         get
         {
-            if (m_Instance == null || m_Instance.gameObject.IsDestroyed)
+            if (!IsLive(m_Instance))
             {
                 var obj = new SceneObject("SceneManagers");
                 obj.SetActive(false);
@@ -28,13 +28,22 @@ public class SceneManagers : Behaviour
 
     public override void Awake()
     {
-        if (m_Instance == null || m_Instance.gameObject.IsDestroyed)
+        if (!IsLive(m_Instance))
         {
             m_Instance = this;
             SceneManager.DontDestroyOnLoad(gameObject);
         }
         if (_isBare) return;
         SceneManager.LoadScene(StoredWorld());
+    }
+
+    /// <summary>An instance of the running host (one left by an earlier host does not count).</summary>
+    static bool IsLive(SceneManagers? s)
+    {
+        if (s == null || s.gameObject.IsDestroyed) return false;
+        var root = s.gameObject;
+        while (root.Parent != null) root = root.Parent;
+        return EngineHost.Current.Roots.Contains(root);
     }
 
     /// <summary>The world to open: the one asked for on the command line, else the one stored under
