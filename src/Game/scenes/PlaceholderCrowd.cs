@@ -34,7 +34,7 @@ public static class PlaceholderCrowd
         }
 
         Desk();
-        Person("Guard", new Vector3(-4, 0, -9), 3, "gun_fight_fire_shot_2_hand").transform.eulerAngles = new Vector3(0, 45, 0);
+        Person("Guard", new Vector3(-4, 0, -9), 3, "gun_fight_fire_shot_2_hand").transform.eulerAngles = new Vector3(0, -45, 0);
         Person("ParkingStaff", new Vector3(6, 0, -3), 1, "stand_parking_waving").transform.eulerAngles = new Vector3(0, 45, 0);
         Person("Scared", new Vector3(-2, 0, 7), 4, "sit_down_scare").transform.eulerAngles = new Vector3(0, 45, 0);
         Belt();
