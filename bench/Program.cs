@@ -5,6 +5,7 @@ using BackroomBank.Bench;
 var cases = new List<(string name, Action run)>
 {
     ("engine-frames", EngineBench.Run),
+    ("navigation", NavigationBench.Run),
 };
 var only = args.Length > 0 ? args : null;
 foreach (var (name, run) in cases)
