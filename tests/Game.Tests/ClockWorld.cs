@@ -24,6 +24,7 @@ public sealed class ClockWorld : IDisposable
     public CountingTutorial tutorial = null!;
     public int frame;
     readonly ILogSink _oldSink;
+    readonly TableFolder _tables;
 
     public static readonly string[] ClockEvents =
     {
@@ -41,6 +42,7 @@ public sealed class ClockWorld : IDisposable
     {
         _oldSink = Log.sink;
         Log.sink = log;
+        _tables = SmallTables();
         GameRandom.Seed(1234);
         PopupLoanEvent.m_LoanOpening = false;
         store = new MemorySettingsStore();
@@ -61,9 +63,25 @@ public sealed class ClockWorld : IDisposable
         if (show) Show();
     }
 
+    /// <summary>The few tables a world reads at load, for both worlds: starting money and empty lists.</summary>
+    static TableFolder SmallTables()
+    {
+        var tables = new TableFolder();
+        foreach (var world in new[] { 1, 2 })
+        {
+            tables.Write($"World_{world}/ListBaseStats", "name,value", "BaseStartingMoney,400", "BaseRobberStrength,10", "BaseThiefStrength,10");
+            tables.Write($"World_{world}/LinearQuest", "id,type,name,target,value,room,object,count");
+            tables.Write($"World_{world}/GenericText", "type,id,en,cn");
+            tables.Write($"World_{world}/InfoEmployees", "type,id,wage,cost,name");
+        }
+        return tables;
+    }
+
     void Build(ROOM_TYPE[]? openRooms, ROOM_TYPE[]? lockedRooms)
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
+        new SceneObject("FileManagers").AddComponent<FileManagers>();
+        new SceneObject("QuestControl").AddComponent<QuestControl>();
 
         var uiObj = new SceneObject("UIManager");
         ui = uiObj.AddComponent<UIManager>();
@@ -139,6 +157,7 @@ public sealed class ClockWorld : IDisposable
         foreach (var root in host.Roots.ToArray()) root.Destroy();
         PopupLoanEvent.m_LoanOpening = false;
         Log.sink = _oldSink;
+        _tables.Dispose();
     }
 }
 

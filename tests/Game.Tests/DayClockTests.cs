@@ -22,7 +22,7 @@ public class DayClockTests
         Assert.Equal(2, w.gm.m_deltatime);
         // The day of a load starts at 06:50: its morning events never came.
         Assert.Equal(new[] { 24240 }, w.FramesOf("DayTime"));
-        Assert.Empty(w.FramesOf("StartMoveWorking").Where(f => f < 24240));
+        Assert.DoesNotContain(w.FramesOf("StartMoveWorking"), f => f < 24240);
         Assert.Empty(w.Errors);
     }
 
@@ -30,10 +30,11 @@ public class DayClockTests
     public void LessonDaysOfTheFirstWorldHoldBackThePrintingUntilDayThree()
     {
         using var w = new ClockWorld(1);
+        w.Step();
         Assert.True(w.gm.m_onTutorial);
         Assert.Equal(new[] { 1 }, w.tutorial.lessons);
 
-        w.Step(28740);
+        w.Step(28739);
 
         Assert.Empty(w.FramesOf("StartWorking"));
         Assert.Equal(new[] { 2100, 28740 }, w.FramesOf("ReturnItems"));
@@ -54,9 +55,9 @@ public class DayClockTests
     public void StartWorkingAtSevenDependsOnTheLessonPeriod(int world, int day, bool startsWorking, bool onTutorial)
     {
         using var w = new ClockWorld(world, (s, _) => s.SetInt("Day" + world, day));
-        Assert.Equal(onTutorial, w.gm.m_onTutorial);
 
         w.Step(2100);
+        Assert.Equal(onTutorial, w.gm.m_onTutorial);
 
         Assert.Equal(startsWorking ? new[] { 300 } : Array.Empty<int>(), w.FramesOf("StartWorking"));
         Assert.Equal(new[] { 2100 }, w.FramesOf("ReturnItems"));
@@ -105,6 +106,8 @@ public class DayClockTests
     /// <summary>Runs the clock from just before the minute so that one minute passes.</summary>
     static void RunMinute(ClockWorld w, int minute)
     {
+        // The start routine settles the clock speed at the end of the first frame.
+        if (w.frame == 0) w.Step();
         w.gm.m_TimeCount = minute - 1;
         w.gm.t = 59;
         w.Step();
@@ -112,6 +115,8 @@ public class DayClockTests
     }
 
     [Theory]
+    [InlineData(3, 0, 0)]
+    [InlineData(4, 0, 0)]
     [InlineData(6, 0, 0)]
     [InlineData(7, 0, 0)]
     [InlineData(8, 1, 0)]

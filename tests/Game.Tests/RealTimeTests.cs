@@ -1,4 +1,3 @@
-using System.Globalization;
 using BackroomBank.Engine;
 
 namespace BackroomBank.Game.Tests;
@@ -11,7 +10,7 @@ public class RealTimeTests
     public void ComingBackAfterFifteenMinutesOpensTheOfflineWindowWithTheClockPaused(int minutesAway, bool opens)
     {
         using var w = new ClockWorld(2, (s, now) =>
-            s.SetString("TimeQuit2", TimeControl.FormatTimestamp(now.AddMinutes(-minutesAway))));
+            s.SetString("TimeQuit2", Timestamp.Format(now.AddMinutes(-minutesAway))));
         w.Step(2);
 
         Assert.Equal(opens, w.comeBack.gameObject.activeSelf);
@@ -35,7 +34,7 @@ public class RealTimeTests
         using var w = new ClockWorld(2);
         w.Step(2);
         w.host.SetFocus(false);
-        Assert.Equal(TimeControl.FormatTimestamp(w.clock.now), w.store.GetString("TimeQuit2"));
+        Assert.Equal(Timestamp.Format(w.clock.now), w.store.GetString("TimeQuit2"));
 
         w.clock.Advance(TimeSpan.FromMinutes(minutesAway));
         w.host.SetFocus(true);
@@ -50,7 +49,7 @@ public class RealTimeTests
     public void AFocusLossBeforeTheWorldIsShownKeepsTheOldQuitTime()
     {
         using var w = new ClockWorld(2, (s, now) =>
-            s.SetString("TimeQuit2", TimeControl.FormatTimestamp(now.AddHours(-2))), show: false);
+            s.SetString("TimeQuit2", Timestamp.Format(now.AddHours(-2))), show: false);
         w.host.SetFocus(false);
         w.host.SetFocus(true);
         w.Step(20);
@@ -73,7 +72,7 @@ public class RealTimeTests
         using var w = new ClockWorld(2);
         w.clock.Advance(TimeSpan.FromMinutes(3));
         w.host.Quit();
-        Assert.Equal(TimeControl.FormatTimestamp(w.clock.now), w.store.GetString("TimeQuit2"));
+        Assert.Equal(Timestamp.Format(w.clock.now), w.store.GetString("TimeQuit2"));
     }
 
     [Fact]
@@ -90,7 +89,7 @@ public class RealTimeTests
         w.clock.Advance(TimeSpan.FromSeconds(5));
         time.AddTimeX2Earning(1800);
         Assert.Equal(start.AddHours(1), time.m_TimeX2Earnings);
-        Assert.Equal(TimeControl.FormatTimestamp(start.AddHours(1)), w.store.GetString("TimeX2Earnings2"));
+        Assert.Equal(Timestamp.Format(start.AddHours(1)), w.store.GetString("TimeX2Earnings2"));
 
         w.clock.now = start;
         w.Step();
@@ -125,26 +124,6 @@ public class RealTimeTests
         using var again = new ClockWorld(1, (s, now) => s.SetString("TimeX2Earnings1", saved));
         Assert.True(TimeControl.Instance.m_isX2Earning);
         Assert.Equal(end, TimeControl.Instance.m_TimeX2Earnings);
-    }
-
-    [Theory]
-    [InlineData("2026-01-01T11:00:00.0000000Z", 2026, 1, 1, 11, 0, 0)]
-    [InlineData("2026-03-14T10:20:30.0000000+02:00", 2026, 3, 14, 8, 20, 30)]
-    public void TimestampsAreRoundTripUtcText(string text, int y, int mo, int d, int h, int mi, int s)
-    {
-        Assert.True(TimeControl.ParseTimestamp(text, out var t));
-        Assert.Equal(new DateTime(y, mo, d, h, mi, s, DateTimeKind.Utc), t);
-        Assert.Equal(DateTimeKind.Utc, t.Kind);
-        Assert.Equal(t, TimeControl.ParseTimestamp(TimeControl.FormatTimestamp(t), out var back) ? back : default);
-    }
-
-    [Fact]
-    public void OlderLocalDateAndTimeTextStillReads()
-    {
-        var local = new DateTime(2025, 3, 14, 10, 20, 30, DateTimeKind.Local);
-        string old = local.ToString(CultureInfo.CurrentCulture);
-        Assert.True(TimeControl.ParseTimestamp(old, out var t));
-        Assert.Equal(local.ToUniversalTime(), t);
     }
 
     [Theory]

@@ -128,18 +128,26 @@ public class TrustedClockTests
     [Fact]
     public void TheAnchorIsSavedAtFocusLossAndEveryGameMinute()
     {
-        using var w = new ClockWorld(2);
+        using var w = new ClockWorld(2, show: false);
         var m = new Machine();
         w.host.clock = new TrustedClock(w.store, () => m.device, () => m.ticks, m.boot);
+        w.Show();
 
         w.host.SetFocus(false);
-        Assert.Equal(TimeControl.FormatTimestamp(m.device), w.store.GetString(TrustedClock.KeyTime));
+        Assert.Equal(Timestamp.Format(m.device), w.store.GetString(TrustedClock.KeyTime));
         w.host.SetFocus(true);
 
         m.Wait(TimeSpan.FromSeconds(1));
         w.Step(30);
-        Assert.Equal(TimeControl.FormatTimestamp(m.device), w.store.GetString(TrustedClock.KeyTime));
+        Assert.Equal(411, w.gm.m_TimeCount);
+        Assert.Equal(Timestamp.Format(m.device), w.store.GetString(TrustedClock.KeyTime));
         Assert.Equal(m.ticks.ToString(), w.store.GetString(TrustedClock.KeyTicks));
         Assert.Equal("boot-a", w.store.GetString(TrustedClock.KeyBoot));
+
+        // The device clock set a day ahead: the managers see the device running 86400 s ahead.
+        m.device += TimeSpan.FromDays(1);
+        w.Step();
+        Assert.Equal(86400, w.gm.m_UnbiasedTimeOffet);
+        Assert.Equal(86400, TimeControl.Instance.m_UnbiasedTimeOffet);
     }
 }

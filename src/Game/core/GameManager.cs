@@ -39,7 +39,7 @@ public class GameManager : Behaviour
     /// <summary>The world's scene number: the build index of the active scene (1 or 2).</summary>
     public int m_idScene;
     public int m_countAds;
-    /// <summary>Trusted time minus device time, whole seconds, copied every frame.</summary>
+    /// <summary>Device time minus trusted time in whole seconds, copied every frame: trusted = device − this.</summary>
     public long m_UnbiasedTimeOffet;
 
     /// <summary>What the day schedule starts at noon.</summary>
@@ -66,7 +66,7 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
-        m_UnbiasedTimeOffet = (long)EngineHost.Current.clock.OffsetSeconds;
+        m_UnbiasedTimeOffet = -(long)EngineHost.Current.clock.OffsetSeconds;
         if (PlayScene.IsAppear) CountTime();
     }
 
@@ -140,7 +140,7 @@ public class GameManager : Behaviour
         if (!m_canNightEvent || m_deltatime > m_startDeltatime) m_deltatime = m_startDeltatime;
         int day = Day;
         if (day <= 60) FirebaseManager.LogEvent("day_started_" + day.ToString(CultureInfo.InvariantCulture));
-        if ((day == 6 || day == 16 || day == 26 || day == 36) && EngineHost.Current.settings.GetInt("key_rate_us", 0) == 0)
+        if ((day == 6 || day == 16 || day == 26 || day == 36) && SettingsKeys.RateUs.Get() == 0)
             UIManager.Instance?.ShowPopup(PopupName.PopupRateUs);
     }
 
@@ -274,7 +274,7 @@ public class GameManager : Behaviour
         // Until the world is shown the old quit time has not been read: writing a new one now
         // would lose the offline earnings of the last absence.
         if (!PlayScene.IsAppear) return;
-        if (!focus) TimeControl.WriteTimestamp("TimeQuit" + m_idScene, Now);
+        if (!focus) TimeControl.WriteTimestamp(SettingsKeys.TimeQuit(m_idScene).key, Now);
         else StartRoutine(CoCheckOffline());
     }
 

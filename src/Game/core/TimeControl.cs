@@ -15,7 +15,7 @@ public class TimeControl : Behaviour
     public DateTime m_timeQuit;
     public DateTime m_TimeX2Earnings;
     public TimeSpan m_DeltaTimeX2;
-    /// <summary>Trusted time minus device time, whole seconds, copied every frame.</summary>
+    /// <summary>Device time minus trusted time in whole seconds, copied every frame: trusted = device − this.</summary>
     public long m_UnbiasedTimeOffet;
     /// <summary>The world whose quit time is written at quit; 0 until the world is shown.</summary>
     public int m_CurrentScene;
@@ -44,50 +44,18 @@ public class TimeControl : Behaviour
     static int Scene => GameManager.m_Instance != null ? GameManager.m_Instance.m_idScene : SceneManager.ActiveSceneIndex;
 
     /// <summary>The stored time under the key; the default when it is missing or unreadable.</summary>
-    public static DateTime ReadTimestamp(string key, DateTime defaultValue)
-    {
-        var settings = EngineHost.Current.settings;
-        if (!settings.HasKey(key)) return defaultValue;
-        return ParseTimestamp(settings.GetString(key, ""), out var t) ? t : defaultValue;
-    }
+    public static DateTime ReadTimestamp(string key, DateTime defaultValue) =>
+        new SavedText(key, "").GetTimestamp(defaultValue);
 
     /// <summary>Stores the time as invariant round-trip UTC text.</summary>
-    public static void WriteTimestamp(string key, DateTime time)
-    {
-        EngineHost.Current.settings.SetString(key, FormatTimestamp(time));
-    }
-
-    public static string FormatTimestamp(DateTime time) =>
-        ToUtc(time).ToString("O", CultureInfo.InvariantCulture);
-
-    /// <summary>Reads round-trip text, and also the local date-and-time text that older saves hold.</summary>
-    public static bool ParseTimestamp(string text, out DateTime time)
-    {
-        time = default;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        if (DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out time)
-            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out time)
-            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out time))
-        {
-            time = ToUtc(time);
-            return true;
-        }
-        return false;
-    }
-
-    static DateTime ToUtc(DateTime t) => t.Kind switch
-    {
-        DateTimeKind.Utc => t,
-        DateTimeKind.Local => t.ToUniversalTime(),
-        _ => DateTime.SpecifyKind(t, DateTimeKind.Utc),
-    };
+    public static void WriteTimestamp(string key, DateTime time) => new SavedText(key, "").SetTimestamp(time);
 
     /// <summary>The world is shown: read back the quit time and the end of double earnings.</summary>
     public void GameAppear()
     {
         int s = Scene;
-        m_timeQuit = ReadTimestamp("TimeQuit" + s, Now);
-        m_TimeX2Earnings = ReadTimestamp("TimeX2Earnings" + s, Now);
+        m_timeQuit = ReadTimestamp(SettingsKeys.TimeQuit(s).key, Now);
+        m_TimeX2Earnings = ReadTimestamp(SettingsKeys.TimeX2Earnings(s).key, Now);
         m_DeltaTimeX2 = m_TimeX2Earnings - Now;
         m_isX2Earning = m_DeltaTimeX2.TotalSeconds > 0;
         SetTimerShown(false);
@@ -97,7 +65,7 @@ public class TimeControl : Behaviour
     /// <summary>The focus came back: the quit time may have been written meanwhile.</summary>
     public void ReloadTimeQuit()
     {
-        m_timeQuit = ReadTimestamp("TimeQuit" + Scene, Now);
+        m_timeQuit = ReadTimestamp(SettingsKeys.TimeQuit(Scene).key, Now);
     }
 
     public override void Update()
@@ -117,7 +85,7 @@ public class TimeControl : Behaviour
                 if (label != null) label.text = FormatTimeX2(m_DeltaTimeX2);
             }
         }
-        m_UnbiasedTimeOffet = (long)EngineHost.Current.clock.OffsetSeconds;
+        m_UnbiasedTimeOffet = -(long)EngineHost.Current.clock.OffsetSeconds;
     }
 
     /// <summary>The timer text: hours, minutes and seconds, as 3:05:09.</summary>
@@ -133,7 +101,7 @@ public class TimeControl : Behaviour
             m_isX2Earning = true;
             m_TimeX2Earnings = Now.AddSeconds(Second);
         }
-        WriteTimestamp("TimeX2Earnings" + Scene, m_TimeX2Earnings);
+        WriteTimestamp(SettingsKeys.TimeX2Earnings(Scene).key, m_TimeX2Earnings);
     }
 
     public override void OnApplicationFocus(bool focus)
@@ -145,7 +113,7 @@ public class TimeControl : Behaviour
     {
         // Before the world was shown the old quit time has not been read yet; overwriting it
         // would lose the offline earnings of that absence.
-        if (m_CurrentScene > 0) WriteTimestamp("TimeQuit" + m_CurrentScene, Now);
+        if (m_CurrentScene > 0) WriteTimestamp(SettingsKeys.TimeQuit(m_CurrentScene).key, Now);
         SaveClock();
     }
 

@@ -47,7 +47,7 @@ public sealed class TrustedClock : ITrustedClock
     {
         var now = UtcNow;
         long ticks = _tickMilliseconds();
-        _store.SetString(KeyTime, now.ToString("O", CultureInfo.InvariantCulture));
+        _store.SetString(KeyTime, Timestamp.Format(now));
         _store.SetString(KeyTicks, ticks.ToString(CultureInfo.InvariantCulture));
         if (_bootId != null) _store.SetString(KeyBoot, _bootId);
         else _store.DeleteKey(KeyBoot);
@@ -89,10 +89,8 @@ public sealed class TrustedClock : ITrustedClock
         ticks = 0;
         string t = _store.GetString(KeyTime, "");
         string k = _store.GetString(KeyTicks, "");
-        if (!DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out time)) return false;
-        if (!long.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out ticks)) return false;
-        time = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : DateTime.SpecifyKind(time, DateTimeKind.Utc);
-        return true;
+        return Timestamp.TryParse(t, out time)
+            && long.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out ticks);
     }
 
     static string? ReadBootId()

@@ -17,4 +17,10 @@ public class Room : Behaviour
     {
         m_ArrObjUpgrade = GetComponentsInChildren<UpgradeObject>(includeInactive: true).ToArray();
     }
+
+    /// <summary>Opens or locks the room. Placeholder until the locks exist: the flag is taken as it is.</summary>
+    public void SetCanSelect(bool _canSelect)
+    {
+        m_isOpen = _canSelect;
+    }
 }

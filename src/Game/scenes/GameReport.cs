@@ -6,5 +6,17 @@ public static class GameReport
     public static void Fill(IDictionary<string, object> report)
     {
         report["scene"] = Engine.SceneManager.ActiveSceneIndex;
+        var gm = GameManager.m_Instance;
+        if (gm == null || gm.gameObject.IsDestroyed) return;
+        report["world"] = gm.m_idScene;
+        report["minute"] = gm.m_TimeCount;
+        report["speed"] = gm.m_deltatime;
+        var player = gm.m_PlayerInfo;
+        if (player == null) return;
+        report["day"] = player.m_Day;
+        report["cash"] = player.m_TotalMoney;
+        report["income"] = player.m_TotalMoneyIncome;
+        report["light"] = player.m_TotalLight;
+        report["diamonds"] = player.m_TotalDiamond;
     }
 }

@@ -12,6 +12,7 @@ public static class GameScenes
 
     public static void RegisterAll(EngineHost host)
     {
+        if (host.clock is SystemTrustedClock) host.clock = TrustedClock.ForThisMachine(host.settings);
         host.scenes.Register(0, "Boot", BuildBoot);
         host.scenes.Register(1, "MainScene", () => BuildWorld(1));
         host.scenes.Register(2, "World2", () => BuildWorld(2));
@@ -27,6 +28,7 @@ public static class GameScenes
     static void BuildWorld(int world)
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
+        WorldCoreObjects.Build();
         var floor = new SceneObject("Floor").AddComponent<Model>();
         floor.isStatic = true;
         floor.Box(new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 40), Rgba.Hex("#C9B79C"));

@@ -1,0 +1,20 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>The core objects every world scene holds: tables, the game manager with the player, real time and start-up.</summary>
+public static class WorldCoreObjects
+{
+    public static GameManager Build()
+    {
+        new SceneObject("FileManagers").AddComponent<FileManagers>();
+        var gmObj = new SceneObject("GameManager");
+        var player = gmObj.AddComponent<PlayerInfo>();
+        var gm = gmObj.AddComponent<GameManager>();
+        gm.m_PlayerInfo = player;
+        new SceneObject("TimeControl").AddComponent<TimeControl>();
+        // Made after the game manager: its start shows the world once the player has loaded.
+        new SceneObject("PlayScene").AddComponent<PlayScene>();
+        return gm;
+    }
+}
