@@ -9,6 +9,9 @@ public class Room : Behaviour
     public ROOM_TYPE m_type = ROOM_TYPE.DEFAULT;
     public UpgradeObject[] m_ArrObjUpgrade = Array.Empty<UpgradeObject>();
     public bool m_isOpen;
+    /// <summary>The lock sign; a room without one is always open.</summary>
+    public LockRoom? m_lock;
+    public EffecUpgrade? m_effectChooseRoom;
     public List<InfoEmployee> m_listInfoEmployee = new();
     public List<InfoRoom> _listInfo = new();
 
@@ -22,5 +25,11 @@ public class Room : Behaviour
     public void SetCanSelect(bool _canSelect)
     {
         m_isOpen = _canSelect;
+    }
+
+    /// <summary>The player chose this open room. Placeholder: the upgrade panel does not open yet.</summary>
+    public void OnSelected()
+    {
+        if (GameManager.m_Instance != null) GameManager.m_Instance.m_currentRoomSelected = this;
     }
 }
