@@ -32,11 +32,21 @@ public static class GameScenes
         var floor = new SceneObject("Floor").AddComponent<Model>();
         floor.isStatic = true;
         floor.Box(new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 40), Rgba.Hex("#C9B79C"));
-        var camObj = new SceneObject("Main Camera");
+        // The rig turns with the view, so the camera pans along its own local x and z.
+        var rig = new SceneObject("CameraRig");
+        rig.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 225, 0));
+        var camObj = new SceneObject("Main Camera", rig);
         var cam = camObj.AddComponent<Camera>();
         cam.orthographicSize = 14f;
-        camObj.transform.position = new Vector3(22, 26, 22);
+        camObj.transform.localPosition = new Vector3(0, 26, -31.1f);
         camObj.transform.LookAt(Vector3.Zero);
+        if (EngineHost.Current.FindObjectOfType<PlayScene>() is { } scene)
+        {
+            var handler = WorldCanvas.SetUpCamera(cam, scene);
+            handler.BoundsX = new[] { -12f, 12f };
+            handler.BoundsZ = new[] { -40f, -22f };
+            handler.ZoomBounds = new[] { 7f, 20f };
+        }
         var rnd = new Random(world);
         for (int i = 0; i < 6; i++)
         {
