@@ -14,8 +14,11 @@ public sealed class HudWorld : IDisposable
     {
         PopupName.PopupSetting, PopupName.PopupShop, PopupName.PopupQuest, PopupName.PopupMessage,
         PopupName.PopupLoanEvent, PopupName.PopupSyncData, PopupName.PopupRateUs, PopupName.PopupWaiting,
-        PopupName.PopupTutorial, PopupName.PopupUnlockRoom,
+        PopupName.PopupTutorial, PopupName.PopupUnlockRoom, PopupName.PopupInfo,
     };
+
+    /// <summary>This one has no dimmed cover: presses beside its button reach the world's level.</summary>
+    public const PopupName UncoveredWindow = PopupName.PopupInfo;
 
     public readonly EngineHost host;
     public readonly MemorySettingsStore store = new();
@@ -53,7 +56,7 @@ public sealed class HudWorld : IDisposable
         ui = host.FindObjectOfType<UIManager>()!;
         foreach (var name in Windows)
         {
-            var popup = WorldCanvas.AddPopup(scene, name, name.ToString());
+            var popup = WorldCanvas.AddPopup(scene, name, name.ToString(), dimBackground: name != UncoveredWindow);
             var n = name;
             clicks[n] = 0;
             var button = Ui.Button(UiRect.Of(popup.gameObject), "Btn" + name, "好", Rgba.Hex("#3D7DD8"), new Vector2(300, 120));

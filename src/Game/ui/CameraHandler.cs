@@ -119,8 +119,8 @@ public class CameraHandler : Behaviour
         }
         if (input.pointerUp && m_Touched)
         {
+            // A press released far from where it began is a pan even if no held frame saw it move.
             if (!m_isSwipe && Vector3.Distance(p, m_startPosTouch) > TapSlop) m_isSwipe = true;
-            else if (m_isSwipe) PanCamera(p, m_MousePanSpeed);
             EndPress(p);
         }
         if (input.wheel != 0f && !ui.wheelOverUi)

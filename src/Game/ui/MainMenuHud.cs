@@ -196,7 +196,7 @@ public static class MainMenuHud
         face.gameObject.AddComponent<UIButton>().m_ButtonName = action;
         UIButtonAnim.AddTo(face.gameObject);
         var text = ShadowedText(face.uiRect, "Caption", caption, fontSize);
-        text.uiRect.Place(Anchors.Bottom, 0f, -fontSize * 1.45f, size + 60f, fontSize * 1.4f);
+        text.uiRect.Place(Anchors.Bottom, 0f, -fontSize * 1.45f, size + 40f, fontSize * 1.4f);
         return face;
     }
 
