@@ -6,6 +6,8 @@ var cases = new List<(string name, Action run)>
 {
     ("engine-frames", EngineBench.Run),
     ("navigation", NavigationBench.Run),
+    ("world-draw", WorldDrawBench.Run),
+    ("tweens", TweenBench.Run),
 };
 var only = args.Length > 0 ? args : null;
 foreach (var (name, run) in cases)

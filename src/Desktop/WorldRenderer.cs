@@ -1,18 +1,66 @@
 using System.Numerics;
 using BackroomBank.Engine;
 using Raylib_cs;
-using Model = BackroomBank.Engine.Model;
 using Camera = BackroomBank.Engine.Camera;
 
 namespace BackroomBank.Desktop;
 
-/// <summary>Draws the scene's models from its camera.</summary>
-public sealed class WorldRenderer
+/// <summary>
+/// Draws the scene from its camera in a handful of calls: the merged static squares (tinted by the
+/// day and night light), one buffer of moving things, one per pattern, one of sprites and particles,
+/// then the world texts on top.
+/// </summary>
+public sealed unsafe class WorldRenderer
 {
-    readonly List<Model> models = new();
+    readonly SceneBatcher batcher = new();
+    readonly Dictionary<StaticChunk, GpuMesh> chunkMeshes = new();
+    readonly List<StaticChunk> staleChunks = new();
+    readonly HashSet<StaticChunk> liveChunks = new();
+    readonly GpuMesh opaque = new(dynamic: true);
+    readonly GpuMesh transparent = new(dynamic: true);
+    readonly GpuMesh[] patterned = { new(true), new(true), new(true) };
+    readonly Texture2D[] patternTextures = new Texture2D[3];
+    Material material;
+    Texture2D whiteTexture;
+    bool loaded;
 
-    public void Load() { }
-    public void Unload() { }
+    public BatchStats LastStats => batcher.stats;
+    public int LastDrawCalls { get; private set; }
+
+    public void Load()
+    {
+        material = Raylib.LoadMaterialDefault();
+        whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        var light = new Color(255, 255, 255, 255);
+        var dark = new Color(150, 150, 150, 255);
+        patternTextures[(int)PatternKind.Stripes] = Pattern(Raylib.GenImageChecked(64, 64, 16, 64, light, dark));
+        patternTextures[(int)PatternKind.Checker] = Pattern(Raylib.GenImageChecked(64, 64, 32, 32, light, dark));
+        loaded = true;
+    }
+
+    static Texture2D Pattern(Image img)
+    {
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    public void Unload()
+    {
+        if (!loaded) return;
+        loaded = false;
+        foreach (var g in chunkMeshes.Values) g.Dispose();
+        chunkMeshes.Clear();
+        opaque.Dispose();
+        transparent.Dispose();
+        foreach (var p in patterned) p.Dispose();
+        for (int i = 1; i < patternTextures.Length; i++) Raylib.UnloadTexture(patternTextures[i]);
+        SetTexture(whiteTexture);
+        // Leaves the default shader and texture to raylib.
+        Raylib.UnloadMaterial(material);
+    }
 
     public static Color ToColor(Rgba c) => new(
         (byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255),
@@ -23,58 +71,106 @@ public sealed class WorldRenderer
         var cam = Camera.Main;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(ToColor(cam?.background ?? Rgba.Hex("#5E7C8A")));
-        var rlCam = cam != null ? ToCamera3D(cam, w, h) : DefaultCamera();
-        models.Clear();
-        foreach (var root in host.Roots) Collect(root);
+        if (cam == null) return;
+        var rlCam = ToCamera3D(cam, w, h);
+        var light = host.Service<WorldLighting>();
+        batcher.Build(host, cam, light);
+        int calls = 0;
 
         Raylib.BeginMode3D(rlCam);
-        foreach (var m in models)
+        SetColour(light.tint);
+        SetTexture(whiteTexture);
+        foreach (var c in batcher.Chunks)
         {
-            var world = m.transform.localToWorldMatrix;
-            foreach (var p in m.parts)
-            {
-                var pos = Vector3.Transform(p.offset, world);
-                var color = ToColor(p.color * m.tint);
-                var s = p.size * m.transform.lossyScale;
-                switch (p.shape)
-                {
-                    case PrimitiveShape.Sphere: Raylib.DrawSphereEx(pos, s.X * 0.5f, 6, 8, color); break;
-                    case PrimitiveShape.Cylinder:
-                        Raylib.DrawCylinder(pos - new Vector3(0, s.Y * 0.5f, 0), s.X * 0.5f, s.X * 0.5f, s.Y, 8, color); break;
-                    default: Raylib.DrawCubeV(pos, s, color); break;
-                }
-            }
+            if (!chunkMeshes.TryGetValue(c, out var g)) chunkMeshes[c] = g = new GpuMesh(dynamic: false);
+            g.Upload(c.mesh);
+            if (!c.visible) continue;
+            g.Draw(material);
+            calls++;
+        }
+        DropStaleChunks();
+
+        SetColour(Rgba.White);
+        opaque.Upload(batcher.opaque);
+        if (opaque.VertexCount > 0) { opaque.Draw(material); calls++; }
+        for (int k = 1; k < patterned.Length; k++)
+        {
+            patterned[k].Upload(batcher.patterned[k]);
+            if (patterned[k].VertexCount == 0) continue;
+            SetTexture(patternTextures[k]);
+            patterned[k].Draw(material);
+            calls++;
+        }
+        SetTexture(whiteTexture);
+        transparent.Upload(batcher.transparent);
+        if (transparent.VertexCount > 0)
+        {
+            // Sprites and particles blend over what is drawn and do not hide each other.
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            transparent.Draw(material);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            calls++;
         }
         Raylib.EndMode3D();
+
+        DrawTexts();
+        LastDrawCalls = calls + batcher.texts.Count;
     }
 
-    void Collect(SceneObject o)
+    void SetColour(Rgba c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(c);
+    void SetTexture(Texture2D t) => material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+
+    void DropStaleChunks()
     {
-        if (!o.activeInHierarchy) return;
-        foreach (var c in o.Components) if (c is Model m && m.visible) models.Add(m);
-        foreach (var ch in o.Children) Collect(ch);
+        if (chunkMeshes.Count == 0) return;
+        staleChunks.Clear();
+        liveChunks.Clear();
+        foreach (var c in batcher.Chunks) liveChunks.Add(c);
+        if (liveChunks.Count == chunkMeshes.Count) return;
+        foreach (var c in chunkMeshes.Keys) if (!liveChunks.Contains(c)) staleChunks.Add(c);
+        foreach (var c in staleChunks)
+        {
+            chunkMeshes[c].Dispose();
+            chunkMeshes.Remove(c);
+        }
     }
 
+    void DrawTexts()
+    {
+        var font = Raylib.GetFontDefault();
+        foreach (var t in batcher.texts)
+        {
+            float size = MathF.Max(8f, t.pixelHeight);
+            float spacing = size / 10f;
+            var m = Raylib.MeasureTextEx(font, t.text, size, spacing);
+            var pos = t.screen - m / 2;
+            if (t.outline.a > 0f)
+            {
+                var oc = ToColor(t.outline);
+                float o = MathF.Max(1f, size / 14f);
+                Raylib.DrawTextEx(font, t.text, pos + new Vector2(-o, 0), size, spacing, oc);
+                Raylib.DrawTextEx(font, t.text, pos + new Vector2(o, 0), size, spacing, oc);
+                Raylib.DrawTextEx(font, t.text, pos + new Vector2(0, -o), size, spacing, oc);
+                Raylib.DrawTextEx(font, t.text, pos + new Vector2(0, o), size, spacing, oc);
+            }
+            Raylib.DrawTextEx(font, t.text, pos, size, spacing, ToColor(t.color));
+        }
+    }
+
+    /// <summary>The raylib camera for the engine camera, in render space (x mirrored like the meshes).</summary>
     public static Camera3D ToCamera3D(Camera cam, int w, int h)
     {
         cam.screenSize = new Vector2(w, h);
-        var t = cam.transform;
+        var (pos, target, up) = SceneBatcher.RenderCamera(cam);
         return new Camera3D
         {
-            Position = t.position,
-            Target = t.position + t.forward,
-            Up = t.up,
+            Position = pos,
+            Target = target,
+            Up = up,
             FovY = cam.orthographicSize * 2f,
             Projection = CameraProjection.Orthographic,
         };
     }
-
-    static Camera3D DefaultCamera() => new()
-    {
-        Position = new Vector3(20, 24, 20),
-        Target = Vector3.Zero,
-        Up = Vector3.UnitY,
-        FovY = 30f,
-        Projection = CameraProjection.Orthographic,
-    };
 }

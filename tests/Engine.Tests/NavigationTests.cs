@@ -222,20 +222,20 @@ public class NavigationTests
     {
         var host = NewHost();
         NavMesh.Surface(NavAreaKind.People).AddRect(0, 0, 10, 10);
-        NavMesh.Surface(NavAreaKind.Vehicles).AddRect(20, 0, 30, 10);
+        NavMesh.Surface(NavAreaKind.Vehicles).AddRect(11, 0, 20, 10);
         var person = Agent(new Vector3(5, 0.3f, 10.5f)); // just off the edge, raised as if seated
-        var car = Agent(new Vector3(5, 0, 5));
-        car.areaKind = NavAreaKind.Vehicles;
-        car.enabled = false;
-        car.enabled = true; // re-enable with the vehicle set
+        var car = Agent(new Vector3(10.6f, 0, 5));       // between the floor and the road
+        car.areaKind = NavAreaKind.Vehicles;            // set after AddComponent, as code does
         host.Step();
         Assert.True(person.isOnNavMesh);
         Assert.InRange(person.transform.position.Z, 9.8f, 10f);
         Assert.Equal(0f, person.transform.position.Y);
-        Assert.False(car.isOnNavMesh, "a car is not on the people's floor");
-        Assert.False(car.SetDestination(new Vector3(25, 0, 5)));
-        Assert.True(car.Warp(new Vector3(21, 0, 5)));
-        Assert.True(car.SetDestination(new Vector3(28, 0, 5)));
+        Assert.True(car.isOnNavMesh);
+        Assert.True(car.transform.position.X >= 11f, $"the car was put on the people's floor at {car.transform.position}");
+        Assert.False(car.SetDestination(new Vector3(5, 0, 5)) && car.pathStatus == NavPathStatus.Complete, "a car has no way onto the floor");
+        Assert.False(car.Warp(new Vector3(3, 0, 5)));
+        Assert.True(car.Warp(new Vector3(12, 0, 5)));
+        Assert.True(car.SetDestination(new Vector3(18, 0, 5)));
         person.enabled = false;
         Assert.False(person.isOnNavMesh);
         Assert.False(person.SetDestination(new Vector3(1, 0, 1)));

@@ -56,6 +56,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void Angle_tweens_start_from_the_nearer_equivalent_unless_a_tween_left_literal_angles()
+    {
+        var host = NewHost();
+        var tank = new SceneObject("tank").transform;
+        tank.localEulerAngles = new Vector3(0, -90, 0); // reads back as 270
+        Tween.RotateLocal(tank, new Vector3(20, -90, 0), 1f).SetEase(Ease.Linear);
+        for (int f = 0; f < 60; f++)
+        {
+            host.Step();
+            // Tipping forward only: the tank keeps facing -90 the whole way.
+            Assert.True(Vector3.Dot(tank.forward, -Vector3.UnitX) > 0.9f, $"the tank turned to {tank.localEulerAngles}");
+        }
+        var lift = new SceneObject("lift").transform;
+        Tween.RotateLocal(lift, new Vector3(0, 360, 0), 1f).SetEase(Ease.Linear);
+        Seconds(host, 1f);
+        // A second spin from the literal 360 the first one left: 360 to 720, once round again.
+        Tween.RotateLocal(lift, new Vector3(0, 720, 0), 1f).SetEase(Ease.Linear);
+        Seconds(host, 0.5f);
+        Assert.Equal(180f, lift.localEulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void Colour_and_value_tweens_reach_their_end()
     {
         var host = NewHost();

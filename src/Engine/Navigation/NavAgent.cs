@@ -26,6 +26,7 @@ public sealed class NavAgent : Behaviour
     readonly NavPath scratch = new();
     int next;
     float currentSpeed;
+    bool needsSnap;
 
     public bool hasPath { get; private set; }
     public NavPathStatus pathStatus { get; private set; } = NavPathStatus.Invalid;
@@ -37,7 +38,15 @@ public sealed class NavAgent : Behaviour
     NavSurface Surface => NavigationWorld.Current.Surface(areaKind);
 
     /// <summary>Enabled, active and standing on its area.</summary>
-    public bool isOnNavMesh => isActiveAndEnabled && Surface.SamplePosition(transform.position, 0.05f, out _);
+    public bool isOnNavMesh
+    {
+        get
+        {
+            if (!isActiveAndEnabled) return false;
+            Snap();
+            return Surface.SamplePosition(transform.position, 0.05f, out _);
+        }
+    }
 
     public float remainingDistance
     {
@@ -51,6 +60,14 @@ public sealed class NavAgent : Behaviour
     public override void OnEnable()
     {
         NavigationWorld.Current.Add(this);
+        // Put onto the area at first use, so settings made right after AddComponent (the area kind) count.
+        needsSnap = true;
+    }
+
+    void Snap()
+    {
+        if (!needsSnap) return;
+        needsSnap = false;
         if (Surface.SamplePosition(transform.position, snapDistance, out var p)) transform.position = p;
     }
 
@@ -64,6 +81,7 @@ public sealed class NavAgent : Behaviour
     public bool CalculatePath(Vector3 target, NavPath path)
     {
         if (!isActiveAndEnabled) { path.Clear(); return false; }
+        Snap();
         return Surface.CalculatePath(transform.position, target, path);
     }
 
@@ -79,6 +97,7 @@ public sealed class NavAgent : Behaviour
     public bool SetPath(NavPath path)
     {
         if (!isActiveAndEnabled || path.status == NavPathStatus.Invalid || path.corners.Count == 0) return false;
+        Snap();
         corners.Clear();
         corners.AddRange(path.corners);
         suffix.Clear();
@@ -104,6 +123,7 @@ public sealed class NavAgent : Behaviour
     public bool Warp(Vector3 p)
     {
         if (!Surface.SamplePosition(p, snapDistance, out var q)) return false;
+        needsSnap = false;
         transform.position = q;
         ResetPath();
         return true;
@@ -111,6 +131,7 @@ public sealed class NavAgent : Behaviour
 
     internal void Step(float dt)
     {
+        Snap();
         if (!hasPath)
         {
             currentSpeed = 0f;

@@ -41,6 +41,7 @@ public sealed class ParticleSystem : Behaviour
     float rateCarry;
     uint rng = seeds += 0x6D2B79F5u;
     bool _restartOnEnable;
+    bool burstPending;
 
     public int particleCount => count;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
@@ -77,7 +78,8 @@ public sealed class ParticleSystem : Behaviour
         emitting = true;
         cycleTime = 0f;
         rateCarry = 0f;
-        Emit(burst);
+        // The first burst leaves at the next simulation step, so settings made right after Play count.
+        burstPending = true;
     }
 
     /// <summary>Stops emitting; live particles fly on unless cleared.</summary>
@@ -85,6 +87,7 @@ public sealed class ParticleSystem : Behaviour
     {
         playing = false;
         emitting = false;
+        burstPending = false;
         if (clear) count = 0;
     }
 
@@ -113,6 +116,11 @@ public sealed class ParticleSystem : Behaviour
 
     internal void Simulate(float dt)
     {
+        if (burstPending)
+        {
+            burstPending = false;
+            Emit(burst);
+        }
         if (emitting)
         {
             cycleTime += dt;

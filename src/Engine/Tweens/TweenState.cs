@@ -27,6 +27,7 @@ internal sealed class TweenState
     public readonly List<Vector3> pathPoints = new();
     public readonly PathSpline spline = new();
 
+    public TweenSystem? system;
     public Vector4 from, to;
     public float duration, delay;
     public double elapsed;
@@ -100,8 +101,8 @@ internal sealed class TweenState
             case TweenProperty.LocalPositionX: from.X = t!.localPosition.X; break;
             case TweenProperty.LocalPositionY: from.X = t!.localPosition.Y; break;
             case TweenProperty.LocalPositionZ: from.X = t!.localPosition.Z; break;
-            case TweenProperty.Euler: from = V(t!.eulerAngles); break;
-            case TweenProperty.LocalEuler: from = V(t!.localEulerAngles); break;
+            case TweenProperty.Euler: from = V(StartAngles(t!, false)); break;
+            case TweenProperty.LocalEuler: from = V(StartAngles(t!, true)); break;
             case TweenProperty.Scale: from = V(t!.localScale); break;
             case TweenProperty.ScaleX: from.X = t!.localScale.X; break;
             case TweenProperty.ScaleY: from.X = t!.localScale.Y; break;
@@ -129,8 +130,8 @@ internal sealed class TweenState
             case TweenProperty.LocalPositionY: t!.localPosition.Y = v.X; break;
             case TweenProperty.LocalPositionZ: t!.localPosition.Z = v.X; break;
             // Angles are interpolated as numbers, so 0 to 360 turns once around.
-            case TweenProperty.Euler: t!.eulerAngles = P(v); break;
-            case TweenProperty.LocalEuler: t!.localEulerAngles = P(v); break;
+            case TweenProperty.Euler: t!.eulerAngles = P(v); system?.RememberAngles(t, P(v), false); break;
+            case TweenProperty.LocalEuler: t!.localEulerAngles = P(v); system?.RememberAngles(t, P(v), true); break;
             case TweenProperty.Scale: t!.localScale = P(v); break;
             case TweenProperty.ScaleX: t!.localScale.X = v.X; break;
             case TweenProperty.ScaleY: t!.localScale.Y = v.X; break;
@@ -140,6 +141,21 @@ internal sealed class TweenState
             case TweenProperty.Colour: setColour!(ToRgba(v)); break;
         }
     }
+
+    /// <summary>
+    /// Where an angle tween starts. The angles a tween last wrote, if nothing turned the object since;
+    /// otherwise the angles read back (0..360), each taken 360 lower when that is nearer the end, so
+    /// a tank set to -90 and tipped to (20, -90, 0) does not spin, while 0 to 360 still turns once.
+    /// </summary>
+    Vector3 StartAngles(Transform t, bool local)
+    {
+        if (system != null && system.RecallAngles(t, local, out var literal)) return literal;
+        var read = local ? t.localEulerAngles : t.eulerAngles;
+        var end = P(to);
+        return new Vector3(Nearer(read.X, end.X), Nearer(read.Y, end.Y), Nearer(read.Z, end.Z));
+    }
+
+    static float Nearer(float start, float end) => MathF.Abs(end - (start - 360f)) < MathF.Abs(end - start) ? start - 360f : start;
 
     public void Clear()
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BackroomBank.Engine;
 
 /// <summary>
@@ -15,7 +17,32 @@ public sealed class TweenSystem : IPhasedSystem, ISceneScoped
     public FramePhase Phase => FramePhase.AfterRoutines;
     public int Count { get { int n = 0; foreach (var s in running) if (s.alive) n++; return n; } }
 
-    internal TweenState Rent() => pool.Count > 0 ? pool.Pop() : new TweenState();
+    readonly Dictionary<Transform, (Quaternion rotation, Vector3 angles, bool local)> angleHints = new();
+
+    internal TweenState Rent()
+    {
+        var s = pool.Count > 0 ? pool.Pop() : new TweenState();
+        s.system = this;
+        return s;
+    }
+
+    /// <summary>Keeps the literal angles an angle tween wrote, so the next one continues from them.</summary>
+    internal void RememberAngles(Transform t, Vector3 angles, bool local)
+    {
+        if (angleHints.Count > 512 && !angleHints.ContainsKey(t))
+            foreach (var k in angleHints.Keys.Where(k => k.gameObject.IsDestroyed).ToList()) angleHints.Remove(k);
+        angleHints[t] = (local ? t.localRotation : t.rotation, angles, local);
+    }
+
+    internal bool RecallAngles(Transform t, bool local, out Vector3 angles)
+    {
+        angles = default;
+        if (!angleHints.TryGetValue(t, out var h) || h.local != local) return false;
+        var now = local ? t.localRotation : t.rotation;
+        if (MathF.Abs(Quaternion.Dot(now, h.rotation)) < 0.999999f) return false;
+        angles = h.angles;
+        return true;
+    }
 
     internal Tweener Add(TweenState s)
     {
@@ -173,5 +200,9 @@ public sealed class TweenSystem : IPhasedSystem, ISceneScoped
         return false;
     }
 
-    public void OnSceneCleared() => KillAll();
+    public void OnSceneCleared()
+    {
+        KillAll();
+        angleHints.Clear();
+    }
 }

@@ -48,6 +48,7 @@ public static class GameScenes
             handler.ZoomBounds = new[] { 7f, 20f };
         }
         var rnd = new Random(world);
+        var boxes = new List<Vector3>();
         for (int i = 0; i < 6; i++)
         {
             var box = new SceneObject("Box" + i).AddComponent<Model>();
@@ -55,6 +56,8 @@ public static class GameScenes
             box.transform.localPosition = new Vector3(-10 + i * 4, 0, -6 + (i % 2) * 8);
             box.Box(new Vector3(0, 0.75f, 0), new Vector3(2, 1.5f, 2),
                 new Rgba(0.3f + (float)rnd.NextDouble() * 0.6f, 0.3f + (float)rnd.NextDouble() * 0.5f, 0.4f));
+            boxes.Add(box.transform.localPosition);
         }
+        PlaceholderCrowd.Build(boxes);
     }
 }

@@ -1,0 +1,8 @@
+namespace BackroomBank.Engine;
+
+public enum BillboardShape
+{
+    Square,
+    Circle,
+    Ring,
+}

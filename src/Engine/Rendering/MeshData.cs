@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace BackroomBank.Engine;
+
+/// <summary>
+/// A CPU list of coloured triangles (three vertices each, no index) ready to upload. Positions are in
+/// render space: the world with x mirrored, because the engine's axes (x right, y up, z forward) are
+/// left-handed and the window's renderer is right-handed; winding is flipped to match.
+/// </summary>
+public sealed class MeshData
+{
+    public float[] positions = new float[3 * 256];
+    public byte[] colors = new byte[4 * 256];
+    public float[] uvs = Array.Empty<float>();
+    public readonly bool hasUV;
+    public int vertexCount;
+    /// <summary>Bumped by every rebuild, so an uploader knows when to send it again.</summary>
+    public int version;
+
+    public MeshData(bool withUV = false)
+    {
+        hasUV = withUV;
+        if (withUV) uvs = new float[2 * 256];
+    }
+
+    public int TriangleCount => vertexCount / 3;
+    public int Capacity => positions.Length / 3;
+
+    public void Clear()
+    {
+        vertexCount = 0;
+        version++;
+    }
+
+    public void Reserve(int extraVertices)
+    {
+        int need = vertexCount + extraVertices;
+        if (need <= Capacity) return;
+        int cap = Math.Max(need, Capacity * 2);
+        Array.Resize(ref positions, cap * 3);
+        Array.Resize(ref colors, cap * 4);
+        if (hasUV) Array.Resize(ref uvs, cap * 2);
+    }
+
+    /// <summary>Adds a world-space triangle, counter-clockwise seen from its front (in engine space).</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Rgba color)
+    {
+        Reserve(3);
+        // Mirroring x turns the winding over: write a, c, b.
+        Put(a, color);
+        Put(c, color);
+        Put(b, color);
+    }
+
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Rgba color, Vector2 ua, Vector2 ub, Vector2 uc)
+    {
+        Reserve(3);
+        Put(a, color, ua);
+        Put(c, color, uc);
+        Put(b, color, ub);
+    }
+
+    void Put(Vector3 p, Rgba c)
+    {
+        int i = vertexCount++;
+        positions[i * 3] = -p.X;
+        positions[i * 3 + 1] = p.Y;
+        positions[i * 3 + 2] = p.Z;
+        colors[i * 4] = ToByte(c.r);
+        colors[i * 4 + 1] = ToByte(c.g);
+        colors[i * 4 + 2] = ToByte(c.b);
+        colors[i * 4 + 3] = ToByte(c.a);
+    }
+
+    void Put(Vector3 p, Rgba c, Vector2 uv)
+    {
+        int i = vertexCount;
+        Put(p, c);
+        if (!hasUV) return;
+        uvs[i * 2] = uv.X;
+        uvs[i * 2 + 1] = uv.Y;
+    }
+
+    static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+
+    /// <summary>The engine-space point a render-space vertex came from.</summary>
+    public Vector3 WorldPosition(int vertex) => new(-positions[vertex * 3], positions[vertex * 3 + 1], positions[vertex * 3 + 2]);
+}

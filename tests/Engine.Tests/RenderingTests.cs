@@ -1,0 +1,245 @@
+using System.Numerics;
+using BackroomBank.Engine;
+
+namespace BackroomBank.Engine.Tests;
+
+public class RenderingTests
+{
+    static EngineHost NewHost() => new(new MemorySettingsStore(), new ManualClock());
+
+    [Theory]
+    [InlineData("Idle", PoseKind.Idle)]
+    [InlineData("Walk", PoseKind.Walk)]
+    [InlineData("Run", PoseKind.Run)]
+    [InlineData("Sit", PoseKind.Sit)]
+    [InlineData("Typing", PoseKind.Typing)]
+    [InlineData("Carry", PoseKind.Carry)]
+    [InlineData("Scare", PoseKind.Cower)]
+    [InlineData("Cower", PoseKind.Cower)]
+    [InlineData("Wave", PoseKind.Wave)]
+    [InlineData("Shoot", PoseKind.Shoot)]
+    [InlineData("move", PoseKind.Walk)]
+    [InlineData("move_2", PoseKind.Walk)]
+    [InlineData("move_with_money", PoseKind.Carry)]
+    [InlineData("move_push_cart", PoseKind.Push)]
+    [InlineData("security_run", PoseKind.Run)]
+    [InlineData("sit_down", PoseKind.Sit)]
+    [InlineData("sit_down_scare", PoseKind.Cower)]
+    [InlineData("idle_typing", PoseKind.Typing)]
+    [InlineData("idle_sit_watching", PoseKind.Sit)]
+    [InlineData("stand_parking_waving", PoseKind.Wave)]
+    [InlineData("gun_fight_fire_shot_2_hand", PoseKind.Shoot)]
+    [InlineData("bank_boss_talking_phone", PoseKind.Idle)]
+    [InlineData("squid_game_doll_move_head_turn", PoseKind.Walk)]
+    [InlineData("no_such_state", PoseKind.Idle)]
+    [InlineData("", PoseKind.Idle)]
+    public void State_names_map_to_poses_by_their_words(string state, PoseKind expected) =>
+        Assert.Equal(expected, PoseTable.Lookup(state));
+
+    static MeshData Figure(string state, float cycle)
+    {
+        var host = NewHost();
+        var o = new SceneObject("person");
+        o.transform.position = new Vector3(3, 0, -2);
+        var a = o.AddComponent<Animator>();
+        a.Play(state, cycle);
+        var f = o.AddComponent<CharacterFigure>();
+        var mesh = new MeshData();
+        FigureMesher.Emit(mesh, f, f.CurrentPose(), o.transform.localToWorldMatrix, host.Service<WorldLighting>(), Rgba.White);
+        return mesh;
+    }
+
+    static (float minY, float maxY) Heights(MeshData m)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int i = 0; i < m.vertexCount; i++)
+        {
+            float y = m.WorldPosition(i).Y;
+            lo = MathF.Min(lo, y);
+            hi = MathF.Max(hi, y);
+        }
+        return (lo, hi);
+    }
+
+    [Theory]
+    [InlineData("idle_stand", 0f)]
+    [InlineData("move", 0.1f)]
+    [InlineData("move", 0.6f)]
+    [InlineData("run", 0.3f)]
+    [InlineData("sit_down", 0f)]
+    [InlineData("idle_typing", 0.5f)]
+    [InlineData("sit_down_scare", 0.2f)]
+    [InlineData("move_with_money", 0.4f)]
+    [InlineData("stand_parking_waving", 0.7f)]
+    public void Every_pose_keeps_a_foot_on_the_floor(string state, float cycle)
+    {
+        var (lo, hi) = Heights(Figure(state, cycle));
+        Assert.Equal(0f, lo, 3);
+        Assert.True(hi > 0.8f, $"{state} is only {hi} tall");
+    }
+
+    [Fact]
+    public void Walking_moves_the_legs_over_the_cycle_sitting_is_lower_and_unknown_states_stand_idle()
+    {
+        var a = Figure("move", 0.25f);
+        var b = Figure("move", 0.75f);
+        Assert.Equal(a.vertexCount, b.vertexCount);
+        float diff = 0;
+        for (int i = 0; i < a.vertexCount; i++) diff = MathF.Max(diff, Vector3.Distance(a.WorldPosition(i), b.WorldPosition(i)));
+        Assert.True(diff > 0.2f, "the stride does not change");
+        Assert.True(Heights(Figure("sit_down", 0)).maxY < Heights(Figure("idle_stand", 0)).maxY - 0.3f);
+        var idle = Figure("idle_stand", 0f);
+        var unknown = Figure("levitate", 0f);
+        for (int i = 0; i < idle.vertexCount; i++) Assert.Equal(idle.WorldPosition(i), unknown.WorldPosition(i));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Box)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Capsule)]
+    public void Render_space_triangles_face_outward_after_the_mirror_even_for_a_mirrored_scale(PrimitiveShape shape)
+    {
+        foreach (var scale in new[] { new Vector3(1, 2, 1), new Vector3(-1, 1, 1) })
+        {
+            var mesh = new MeshData();
+            var centre = new Vector3(2, 1, 3);
+            var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(centre);
+            PrimitiveMesher.Emit(mesh, shape, world, Rgba.White, Rgba.White, Rgba.Black, null, new Vector3(1, 2, 1));
+            Assert.True(mesh.TriangleCount >= 12);
+            var c = new Vector3(-centre.X, centre.Y, centre.Z);
+            for (int t = 0; t < mesh.vertexCount; t += 3)
+            {
+                Vector3 P(int i) => new(mesh.positions[i * 3], mesh.positions[i * 3 + 1], mesh.positions[i * 3 + 2]);
+                var a = P(t); var b = P(t + 1); var d = P(t + 2);
+                var n = Vector3.Cross(b - a, d - a);
+                Assert.True(Vector3.Dot(n, (a + b + d) / 3 - c) > 0f, $"{shape} triangle {t / 3} faces inward (scale {scale})");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_render_camera_puts_points_left_and_right_where_the_engine_camera_does()
+    {
+        NewHost();
+        var camObj = new SceneObject("cam");
+        var cam = camObj.AddComponent<Camera>();
+        camObj.transform.position = new Vector3(22, 26, 22);
+        camObj.transform.LookAt(Vector3.Zero);
+        var (pos, target, up) = SceneBatcher.RenderCamera(cam);
+        // A right-handed look-at, as the window's renderer builds it.
+        var f = Vector3.Normalize(target - pos);
+        var right = Vector3.Normalize(Vector3.Cross(f, up));
+        var trueUp = Vector3.Cross(right, f);
+        foreach (var p in new[] { new Vector3(5, 0, -3), new Vector3(-4, 2, 6), new Vector3(0, 0, 9) })
+        {
+            var engine = cam.WorldToScreenPoint(p);
+            var r = new Vector3(-p.X, p.Y, p.Z) - pos;
+            float x = (Vector3.Dot(r, right) / (cam.orthographicSize * cam.aspect) + 1f) * 0.5f * cam.screenSize.X;
+            float y = (1f - Vector3.Dot(r, trueUp) / cam.orthographicSize) * 0.5f * cam.screenSize.Y;
+            Assert.Equal(engine.X, x, 2);
+            Assert.Equal(engine.Y, y, 2);
+        }
+    }
+
+    static (EngineHost host, Camera cam, Model model) BatchScene()
+    {
+        var host = NewHost();
+        var camObj = new SceneObject("cam");
+        var cam = camObj.AddComponent<Camera>();
+        cam.orthographicSize = 10f;
+        camObj.transform.position = new Vector3(20, 20, 20);
+        camObj.transform.LookAt(Vector3.Zero);
+        var model = new SceneObject("counter").AddComponent<Model>();
+        model.isStatic = true;
+        model.Box(new Vector3(0, 0.5f, 0), Vector3.One, Rgba.Hex("#808080"));
+        return (host, cam, model);
+    }
+
+    [Fact]
+    public void A_static_model_is_merged_once_and_rebuilt_only_when_its_version_changes()
+    {
+        var (host, cam, model) = BatchScene();
+        var b = new SceneBatcher();
+        var light = host.Service<WorldLighting>();
+        b.Build(host, cam, light);
+        Assert.Equal(1, b.stats.chunksRebuilt);
+        Assert.Equal(12, b.stats.staticTriangles);
+        Assert.Equal(0, b.stats.dynamicTriangles);
+        b.Build(host, cam, light);
+        Assert.Equal(0, b.stats.chunksRebuilt);
+        model.SetColor(0, Rgba.Hex("#FF0000"));
+        b.Build(host, cam, light);
+        Assert.Equal(1, b.stats.chunksRebuilt);
+        model.gameObject.SetActive(false);
+        b.Build(host, cam, light);
+        Assert.Equal(0, b.stats.staticTriangles);
+        Assert.Empty(b.Chunks);
+    }
+
+    [Fact]
+    public void A_static_model_that_moves_is_drawn_with_the_moving_things_until_it_settles()
+    {
+        var (host, cam, model) = BatchScene();
+        var b = new SceneBatcher { settleFrames = 5 };
+        var light = host.Service<WorldLighting>();
+        b.Build(host, cam, light);
+        for (int i = 0; i < 3; i++)
+        {
+            model.transform.localScale = new Vector3(1f + 0.1f * i + 0.1f);
+            b.Build(host, cam, light);
+            Assert.Equal(12, b.stats.dynamicTriangles);
+            Assert.Equal(0, b.stats.staticTriangles);
+        }
+        for (int i = 0; i < 5; i++) b.Build(host, cam, light);
+        Assert.Equal(0, b.stats.dynamicTriangles);
+        Assert.Equal(12, b.stats.staticTriangles);
+    }
+
+    [Fact]
+    public void Off_screen_models_are_skipped_and_the_night_tint_dims_lit_colours_but_not_glow()
+    {
+        var (host, cam, _) = BatchScene();
+        var far = new SceneObject("far").AddComponent<Model>();
+        far.transform.position = new Vector3(200, 0, -200);
+        far.Box(Vector3.Zero, Vector3.One, Rgba.White);
+        var lamp = new SceneObject("lamp").AddComponent<Model>();
+        lamp.Box(Vector3.Zero, Vector3.One, Rgba.White);
+        lamp.Add(PrimitiveShape.Box, new Vector3(0, 1, 0), new Vector3(0.5f), Rgba.Black, Vector3.Zero, Rgba.Hex("#FFE080"));
+        var light = host.Service<WorldLighting>();
+        var b = new SceneBatcher();
+        b.Build(host, cam, light);
+        Assert.Equal(1, b.stats.modelsCulled);
+        Assert.Equal(24, b.stats.dynamicTriangles);
+        byte dayLit = b.opaque.colors[0];
+        byte dayGlow = b.opaque.colors[12 * 3 * 4];
+        light.tint = new Rgba(0.16f, 0.46f, 0.6f);
+        b.Build(host, cam, light);
+        Assert.True(b.opaque.colors[0] < dayLit * 0.3f, "the lit box should darken at night");
+        Assert.Equal(dayGlow, b.opaque.colors[12 * 3 * 4]);
+    }
+
+    [Fact]
+    public void Sprites_particles_and_texts_are_placed_for_the_frame()
+    {
+        var (host, cam, model) = BatchScene();
+        var ring = new SceneObject("FillSprite");
+        ring.transform.position = new Vector3(0, 2, 0);
+        var bb = ring.AddComponent<Billboard>();
+        bb.shape = BillboardShape.Ring;
+        bb.fill = BillboardFill.Radial;
+        bb.fillAmount = 0.5f;
+        var label = ring.AddComponent<WorldText>();
+        label.text = "+3 K";
+        var fx = ring.AddComponent<ParticleSystem>();
+        fx.burst = 10;
+        host.Step();
+        var b = new SceneBatcher();
+        b.Build(host, cam, host.Service<WorldLighting>());
+        // Half a ring of 24 segments, two triangles each, plus ten diamonds.
+        Assert.Equal(12 * 2 + 10 * 2, b.stats.transparentTriangles);
+        Assert.Single(b.texts);
+        var screen = cam.WorldToScreenPoint(new Vector3(0, 2, 0));
+        Assert.Equal(new Vector2(screen.X, screen.Y), b.texts[0].screen);
+    }
+}
