@@ -84,7 +84,7 @@ public class CameraHandler : Behaviour
 
     public override void Update()
     {
-        var scene = PlayScene.Instance;
+        var scene = PlayScene.Live;
         if (scene == null || !scene.isAppear || m_cam == null) return;
         var input = EngineHost.Current.input;
         m_cam.screenSize = input.screenSize;

@@ -54,7 +54,7 @@ public class UIManager : Behaviour
         CameraHandler.Instance?.OnResetpan();
         if (popupName == PopupName.PopupMainMenu)
         {
-            PlayScene.Instance?.ShowMainMenu();
+            PlayScene.Live?.ShowMainMenu();
             return;
         }
         m_CurrentCanvas?.ShowPopup(popupName);
@@ -64,7 +64,7 @@ public class UIManager : Behaviour
     {
         if (popupName == PopupName.PopupMainMenu)
         {
-            PlayScene.Instance?.HideMainMenu();
+            PlayScene.Live?.HideMainMenu();
             return;
         }
         m_CurrentCanvas?.HidePopup(popupName);

@@ -74,7 +74,7 @@ public class UIPopup : Behaviour
     public override void OnDisable()
     {
         _hiding = false;
-        (canvas ?? PlayScene.Instance)?.RemoveFromOpening(this);
+        (canvas ?? PlayScene.Live)?.RemoveFromOpening(this);
     }
 
     public override void LateUpdate()
@@ -95,7 +95,7 @@ public class UIPopup : Behaviour
     void Close()
     {
         SetHiding(false);
-        (canvas ?? PlayScene.Instance)?.RemoveFromOpening(this);
+        (canvas ?? PlayScene.Live)?.RemoveFromOpening(this);
         gameObject.SetActive(false);
     }
 

@@ -48,6 +48,17 @@ public static class WorldCanvas
         return handler;
     }
 
+    /// <summary>The camera set up with the rig's bounds, zoom limits and glide offset.</summary>
+    public static CameraHandler SetUpCamera(CameraRig rig, PlayScene scene)
+    {
+        var handler = SetUpCamera(rig.m_camera!, scene);
+        handler.BoundsX = new[] { rig.m_boundsX.X, rig.m_boundsX.Y };
+        handler.BoundsZ = new[] { rig.m_boundsZ.X, rig.m_boundsZ.Y };
+        handler.ZoomBounds = new[] { rig.m_zoomBounds.X, rig.m_zoomBounds.Y };
+        handler.m_offset = rig.m_offset;
+        return handler;
+    }
+
     /// <summary>
     /// A window under the canvas: a full-screen node, closed, with its name and the shared Show/Hide
     /// animation. Build its content inside; it is registered with the canvas.
