@@ -6,9 +6,9 @@ var cases = new List<(string name, Action run)>
 {
     ("engine-frames", EngineBench.Run),
     ("navigation", NavigationBench.Run),
-    ("world-build", WorldBuildBench.Run),
     ("world-draw", WorldDrawBench.Run),
     ("tweens", TweenBench.Run),
+    ("world-build", WorldBuildBench.Run),
 };
 var only = args.Length > 0 ? args : null;
 foreach (var (name, run) in cases)

@@ -85,12 +85,14 @@ public sealed class ClockWorld : IDisposable
 
         var uiObj = new SceneObject("UIManager");
         ui = uiObj.AddComponent<UIManager>();
-        var comeBackObj = new SceneObject("PopupComeBack", uiObj);
+        var canvasObj = new SceneObject("PlayScene");
+        var comeBackObj = new SceneObject("PopupComeBack", canvasObj);
+        comeBackObj.AddComponent<UIPopup>().m_PopUpName = PopupName.PopupComeBack;
         comeBack = comeBackObj.AddComponent<PopupComeBack>();
         comeBackObj.SetActive(false);
         ui.m_popupComeBack = comeBack;
         var timerGroup = new SceneObject("TimeX2Group", uiObj);
-        ui.m_txtShowTimeX2 = new SceneObject("TimeX2Text", timerGroup).AddComponent<UIText>();
+        ui.m_txtShowTimeX2 = new SceneObject("TimeX2Text", timerGroup).AddComponent<Text>();
 
         robbery = new SceneObject("RobberyEvent").AddComponent<CountingRobbery>();
         loanOffice = new SceneObject("LoanControl").AddComponent<CountingLoanOffice>();
@@ -114,8 +116,9 @@ public sealed class ClockWorld : IDisposable
         }
 
         new SceneObject("TimeControl").AddComponent<TimeControl>();
-        playScene = new SceneObject("PlayScene").AddComponent<PlayScene>();
+        playScene = canvasObj.AddComponent<PlayScene>();
         playScene.m_appearWhenLoaded = false;
+        ui.m_CurrentCanvas = playScene;
     }
 
     /// <summary>Shows the world between two frames; the next frame is frame 1.</summary>

@@ -5,9 +5,10 @@ namespace BackroomBank;
 /// <summary>
 /// The world scene's start-up object and main canvas: asks for 60 frames per second and, once the
 /// player's state is ready, shows the world by calling every controller's appearance in a fixed order.
-/// It also holds the main menu's objects, which the pop-up registry shows and hides.
+/// It also holds the main menu's objects, which the pop-up registry shows and hides, and, as the
+/// world's root canvas, the registry and stack of its windows.
 /// </summary>
-public class PlayScene : Behaviour
+public class PlayScene : UICanvas
 {
     public const string KeyFacebookId = "FacebookID";
     public static PlayScene? m_Instance;
@@ -36,12 +37,16 @@ public class PlayScene : Behaviour
         }
     }
 
+    /// <summary>The scene's instance, or null when there is none (unlike <see cref="Instance"/>, makes nothing).</summary>
+    public static PlayScene? Live => m_Instance != null && !m_Instance.gameObject.IsDestroyed ? m_Instance : null;
+
     public static bool IsAppear => m_Instance != null && !m_Instance.gameObject.IsDestroyed && m_Instance.isAppear;
 
     public override void Awake()
     {
         Time.targetFrameRate = 60;
         m_Instance = this;
+        Init();
         var settings = EngineHost.Current.settings;
         uniqueId = DeviceId(settings);
         facebookId = settings.GetString(KeyFacebookId, "none");

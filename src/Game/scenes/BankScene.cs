@@ -18,7 +18,6 @@ public static class BankScene
         var gm = WorldCoreObjects.Build();
         new SceneObject("QuestControl").AddComponent<QuestControl>();
         new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
-        new SceneObject("UIManager").AddComponent<UIManager>();
 
         var b = new BankBuild(world);
         PrintingRoomScene.Build(b);
@@ -45,12 +44,16 @@ public static class BankScene
         assistant.SetActive(false);
 
         b.scene.m_look = b.root.AddComponent<DayNightLook>();
-        CameraRigScene.Build(b);
+        var rig = CameraRigScene.Build(b);
         SceneFinish.Apply(b);
         PoolTemplates.Build(b);
         b.scene.m_loading = LoadingScreen.Build(b);
         var play = EngineHost.Current.FindObjectOfType<PlayScene>();
-        if (play != null) play.m_Loading = b.scene.m_loading;
+        if (play != null)
+        {
+            play.m_Loading = b.scene.m_loading;
+            WorldCanvas.SetUpCamera(rig, play);
+        }
         return b.scene;
     }
 

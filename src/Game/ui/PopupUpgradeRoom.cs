@@ -1,0 +1,12 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>The room upgrade panel. Placeholder: only its close button and the hire dot exist yet.</summary>
+public class PopupUpgradeRoom : Behaviour
+{
+    /// <summary>The panel's close button; the back key clicks it.</summary>
+    public UIButtonClose? m_ButtonClose;
+
+    public void OnShowNoti(bool _canShow) { }
+}
