@@ -82,9 +82,12 @@ public class CameraHandlerTests
     }
 
     [Fact]
-    public void A_click_on_a_room_glides_the_camera_to_it_and_gives_input_back()
+    public void A_click_on_a_room_glides_the_camera_to_it_while_its_panel_holds_the_input()
     {
         using var w = new HudWorld();
+        // The chosen room opens its panel, whose showing resets the pan; as in the world scenes, a
+        // tutorial controller lets the glide run on.
+        w.gm.m_tutorial = new SceneObject("TutorialControl").AddComponent<TutorialControl>();
         var at = w.ScreenOf(w.roomPosition + new Vector3(0f, 1f, 0f));
         float height = CamPos(w).Y;
         w.Press(at);
@@ -99,7 +102,8 @@ public class CameraHandlerTests
         Assert.Equal(expected.Z, CamPos(w).Z, 3);
         Assert.Equal(height, CamPos(w).Y, 3);
         Assert.Equal((w.handler.ZoomBounds[0] + w.handler.ZoomBounds[1]) * 0.5f, w.cam.orthographicSize, 3);
-        Assert.True(w.handler.m_CanTouch);
+        // The panel hid the main menu: touch comes back when the panel is closed, not at the glide's end.
+        Assert.False(w.handler.m_CanTouch);
     }
 
     [Fact]

@@ -79,8 +79,9 @@ public class Room : Behaviour
     /// <summary>Reads the room's upgrade table into its objects: entry i of each list for table level i.</summary>
     public void LoadDataRoom()
     {
+        // DEFAULT names no room: no table ships for it.
+        if (m_type == ROOM_TYPE.DEFAULT || !Enum.IsDefined(m_type)) return;
         string table = m_type.ToString();
-        if (string.IsNullOrEmpty(table)) return;
         var files = FileManagers.m_Instance;
         _listInfo = files != null ? files.GetInfoFromCsv(table, m_type) ?? new List<InfoRoom>() : new List<InfoRoom>();
         foreach (var row in _listInfo)
