@@ -109,6 +109,9 @@ public sealed class ClockWorld : IDisposable
         {
             var room = new SceneObject("Room" + type).AddComponent<Room>();
             room.m_type = type;
+            // A room without a lock sign is always open.
+            room.m_lock = new SceneObject("Lock", room.gameObject).AddComponent<LockRoom>();
+            room.m_lock.m_type = type;
             gm.m_listRoom.Add(room);
         }
 

@@ -2,7 +2,10 @@ using BackroomBank.Engine;
 
 namespace BackroomBank;
 
-/// <summary>The controller of the file assessment room. Placeholder: its room's rules come later.</summary>
+/// <summary>
+/// The file assessment room's controller. For now it records the upgrade levels and hires that
+/// its room hands it (<see cref="m_upgrades"/>); the room's own rules build on that record.
+/// </summary>
 public class FileAssessmentControl : Behaviour
 {
     public static FileAssessmentControl? m_Instance;
@@ -18,7 +21,27 @@ public class FileAssessmentControl : Behaviour
         }
     }
 
+    public Room? m_room;
+    public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.FileAssessment);
+    /// <summary>Day starts heard (the clock's, or the room opening by day).</summary>
+    public int dayStartCount;
+
     public override void Awake() => m_Instance = this;
 
-    public void GameAppear() { }
+    public void GameAppear() => FindRoom();
+
+    public void StartSetupUpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Replay(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void UpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Purchase(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void HireEmployee(int id) => m_upgrades.SetActive(Employees_Type.FileAssessment_Assessor, id, true);
+    public void FireEmployee(int id) => m_upgrades.SetActive(Employees_Type.FileAssessment_Assessor, id, false);
+
+    public void StartMoveWorking() => dayStartCount++;
+
+    Room? FindRoom() => m_room ??= GameManager.m_Instance?.GetRoom(ROOM_TYPE.FileAssessment);
+
+    Room? RoomOf(UpgradeObject? obj) => obj?.m_Room ?? FindRoom();
 }

@@ -2,7 +2,10 @@ using BackroomBank.Engine;
 
 namespace BackroomBank;
 
-/// <summary>The controller of the car park. Placeholder: its room's rules come later.</summary>
+/// <summary>
+/// The car park's controller. For now it records the upgrade levels and hires that
+/// its room hands it (<see cref="m_upgrades"/>); the room's own rules build on that record.
+/// </summary>
 public class ParkingLotControl : Behaviour
 {
     public static ParkingLotControl? m_Instance;
@@ -18,5 +21,24 @@ public class ParkingLotControl : Behaviour
         }
     }
 
+    public Room? m_room;
+    public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.ParkingLot);
+
     public override void Awake() => m_Instance = this;
+
+    // The car park has no appearance step: it finds its room before the first frame.
+    public override void Start() => FindRoom();
+
+    public void StartSetupUpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Replay(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void UpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Purchase(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void OnHire() => m_upgrades.SetActive(Employees_Type.ParkingLot_Staff, 0, true);
+    public void OnFire() => m_upgrades.SetActive(Employees_Type.ParkingLot_Staff, 0, false);
+
+    Room? FindRoom() => m_room ??= GameManager.m_Instance?.GetRoom(ROOM_TYPE.ParkingLot);
+
+    Room? RoomOf(UpgradeObject? obj) => obj?.m_Room ?? FindRoom();
 }

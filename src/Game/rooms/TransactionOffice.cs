@@ -2,7 +2,10 @@ using BackroomBank.Engine;
 
 namespace BackroomBank;
 
-/// <summary>The controller of the customer hall. Placeholder: its room's rules come later.</summary>
+/// <summary>
+/// The customer hall's controller. For now it records the upgrade levels and hires that
+/// its room hands it (<see cref="m_upgrades"/>); the room's own rules build on that record.
+/// </summary>
 public class TransactionOffice : Behaviour
 {
     public static TransactionOffice? m_Instance;
@@ -18,7 +21,23 @@ public class TransactionOffice : Behaviour
         }
     }
 
+    public Room? m_room;
+    public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.Customers);
+
     public override void Awake() => m_Instance = this;
 
-    public void GameAppear() { }
+    public void GameAppear() => FindRoom();
+
+    public void StartSetupUpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Replay(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void UpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Purchase(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void OnHireEmployee(int id) => m_upgrades.SetActive(Employees_Type.Customers_Officer, id, true);
+    public void OnFireEmployee(int id) => m_upgrades.SetActive(Employees_Type.Customers_Officer, id, false);
+
+    Room? FindRoom() => m_room ??= GameManager.m_Instance?.GetRoom(ROOM_TYPE.Customers);
+
+    Room? RoomOf(UpgradeObject? obj) => obj?.m_Room ?? FindRoom();
 }

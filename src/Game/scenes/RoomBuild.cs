@@ -199,5 +199,29 @@ public sealed class RoomBuild
         foreach (var o in lockedOnly) o.SetActive(!open);
         foreach (var s in slots) s.GetComponent<UpgradeLevels>()!.ShowLevel(1);
         room.m_isOpen = open;
+        WireRoom();
+    }
+
+    /// <summary>Hands the room, its lock and its upgrade objects what they switch and show.</summary>
+    void WireRoom()
+    {
+        room.m_listProps.AddRange(openOnly);
+        // The room shows and hides its lock sign itself.
+        room.m_listObjHidden.AddRange(lockedOnly.Where(o => o != lockSign));
+        if (lockSign != null)
+        {
+            var lockRoom = lockSign.AddComponent<LockRoom>();
+            lockRoom.m_type = type;
+            var price = lockSign.Find("Price");
+            if (price != null) lockRoom.m_txtPrice = price.GetComponent<WorldText>() ?? price.AddComponent<WorldText>();
+            room.m_lock = lockRoom;
+        }
+        foreach (var s in slots)
+        {
+            var obj = s.GetComponent<UpgradeObject>()!;
+            var levels = s.GetComponent<UpgradeLevels>()!;
+            obj.m_StyleUpgrade = Enum.TryParse<STYLE_UPGRADE>(levels.m_style, out var style) ? style : STYLE_UPGRADE.POWER_UP;
+            obj.m_listObjectInLevel = levels.levels.Select(l => new InforObjectInLevel(l.ToArray())).ToList();
+        }
     }
 }
