@@ -137,6 +137,6 @@ public class SceneDataTests
             Assert.True(objects.Count > 0, $"{room.m_type} has no upgrade objects");
             Assert.All(objects, o => Assert.Equal($"{o.m_UpgradeName} {o.m_id}", o.gameObject.name));
         }
-        Assert.Empty(w.log.lines.Where(l => l.level == LogLevel.Error));
+        Assert.DoesNotContain(w.log.lines, l => l.level == LogLevel.Error);
     }
 }

@@ -26,7 +26,7 @@ public class StartUpTests
         Assert.Equal(expected, SceneManager.ActiveSceneIndex);
         Assert.Null(w.host.Find("Splash"));
         Assert.NotNull(w.host.Find("SceneManagers"));
-        Assert.Empty(w.log.lines.Where(l => l.level == LogLevel.Error));
+        Assert.DoesNotContain(w.log.lines, l => l.level == LogLevel.Error);
     }
 
     [Fact]
