@@ -82,17 +82,16 @@ public class CameraHandlerTests
     }
 
     [Fact]
-    public void A_click_on_a_room_glides_the_camera_to_it_while_its_panel_holds_the_input()
+    public void A_click_on_a_room_glides_the_camera_to_it_and_opens_the_room()
     {
         using var w = new HudWorld();
-        // The chosen room opens its panel, whose showing resets the pan; as in the world scenes, a
-        // tutorial controller lets the glide run on.
-        w.gm.m_tutorial = new SceneObject("TutorialControl").AddComponent<TutorialControl>();
         var at = w.ScreenOf(w.roomPosition + new Vector3(0f, 1f, 0f));
         float height = CamPos(w).Y;
         w.Press(at);
         w.Release();
         Assert.Equal(w.room, w.gm.m_currentRoomSelected);
+        // The room's panel takes over from the main menu; its close button gives input back.
+        Assert.False(w.ui.m_popupMainMenu!.gameObject.activeInHierarchy);
         Assert.False(w.handler.m_CanTouch);
 
         w.Step(70);
@@ -102,8 +101,18 @@ public class CameraHandlerTests
         Assert.Equal(expected.Z, CamPos(w).Z, 3);
         Assert.Equal(height, CamPos(w).Y, 3);
         Assert.Equal((w.handler.ZoomBounds[0] + w.handler.ZoomBounds[1]) * 0.5f, w.cam.orthographicSize, 3);
-        // The panel hid the main menu: touch comes back when the panel is closed, not at the glide's end.
         Assert.False(w.handler.m_CanTouch);
+    }
+
+    [Fact]
+    public void A_glide_ends_by_giving_input_back_while_the_main_menu_shows()
+    {
+        using var w = new HudWorld();
+        var h = w.handler;
+        h.LookAtTarget(new Vector3(-4f, 0f, 2f), h.ZoomBounds[1]);
+        Assert.False(h.m_CanTouch);
+        w.Step(70);
+        Assert.True(h.m_CanTouch);
     }
 
     [Fact]

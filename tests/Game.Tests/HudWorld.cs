@@ -52,6 +52,7 @@ public sealed class HudWorld : IDisposable
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
         gm = WorldCoreObjects.Build();
+        gm.m_tutorial = new SceneObject("TutorialControl").AddComponent<TutorialControl>();
         scene = host.FindObjectOfType<PlayScene>()!;
         ui = host.FindObjectOfType<UIManager>()!;
         foreach (var name in Windows)
@@ -78,6 +79,7 @@ public sealed class HudWorld : IDisposable
         // The room sits on the ground under the centre of the screen, offset to the right.
         var roomObj = new SceneObject("RoomTest");
         room = roomObj.AddComponent<Room>();
+        room.m_type = ROOM_TYPE.Customers;
         room.m_isOpen = true;
         roomPosition = new Vector3(3f, 0f, -3f);
         roomObj.transform.position = roomPosition;

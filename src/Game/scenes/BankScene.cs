@@ -18,6 +18,8 @@ public static class BankScene
         var gm = WorldCoreObjects.Build();
         new SceneObject("QuestControl").AddComponent<QuestControl>();
         new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
+        // Every world has its lesson controller; with one, opening a window leaves the camera's glides running.
+        gm.m_tutorial = new SceneObject("TutorialControl").AddComponent<TutorialControl>();
 
         var b = new BankBuild(world);
         PrintingRoomScene.Build(b);
