@@ -8,6 +8,7 @@ var cases = new List<(string name, Action run)>
     ("navigation", NavigationBench.Run),
     ("world-draw", WorldDrawBench.Run),
     ("tweens", TweenBench.Run),
+    ("world-build", WorldBuildBench.Run),
 };
 var only = args.Length > 0 ? args : null;
 foreach (var (name, run) in cases)

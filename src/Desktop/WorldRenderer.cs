@@ -38,7 +38,7 @@ public sealed unsafe class WorldRenderer
         loaded = true;
     }
 
-    static Texture2D Pattern(Image img)
+    static Texture2D Pattern(Raylib_cs.Image img)
     {
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);

@@ -85,12 +85,14 @@ public sealed class ClockWorld : IDisposable
 
         var uiObj = new SceneObject("UIManager");
         ui = uiObj.AddComponent<UIManager>();
-        var comeBackObj = new SceneObject("PopupComeBack", uiObj);
+        var canvasObj = new SceneObject("PlayScene");
+        var comeBackObj = new SceneObject("PopupComeBack", canvasObj);
+        comeBackObj.AddComponent<UIPopup>().m_PopUpName = PopupName.PopupComeBack;
         comeBack = comeBackObj.AddComponent<PopupComeBack>();
         comeBackObj.SetActive(false);
         ui.m_popupComeBack = comeBack;
         var timerGroup = new SceneObject("TimeX2Group", uiObj);
-        ui.m_txtShowTimeX2 = new SceneObject("TimeX2Text", timerGroup).AddComponent<UIText>();
+        ui.m_txtShowTimeX2 = new SceneObject("TimeX2Text", timerGroup).AddComponent<Text>();
 
         robbery = new SceneObject("RobberyEvent").AddComponent<CountingRobbery>();
         loanOffice = new SceneObject("LoanControl").AddComponent<CountingLoanOffice>();
@@ -107,12 +109,16 @@ public sealed class ClockWorld : IDisposable
         {
             var room = new SceneObject("Room" + type).AddComponent<Room>();
             room.m_type = type;
+            // A room without a lock sign is always open.
+            room.m_lock = new SceneObject("Lock", room.gameObject).AddComponent<LockRoom>();
+            room.m_lock.m_type = type;
             gm.m_listRoom.Add(room);
         }
 
         new SceneObject("TimeControl").AddComponent<TimeControl>();
-        playScene = new SceneObject("PlayScene").AddComponent<PlayScene>();
+        playScene = canvasObj.AddComponent<PlayScene>();
         playScene.m_appearWhenLoaded = false;
+        ui.m_CurrentCanvas = playScene;
     }
 
     /// <summary>Shows the world between two frames; the next frame is frame 1.</summary>

@@ -103,7 +103,7 @@ public class FileManagersTests : IDisposable
             "NoSuchKind,1,5,5,Someone",
             "Intern_Intern,1,5,5");
         var world = new TestWorld(2);
-        world.files.m_listIconEmployee.Add(new EmployeeSpriteList { m_type = Employees_Type.Security_Security, m_arrIcon = new[] { new Sprite("guard") } });
+        world.files.m_listIconEmployee.Add(new EmployeeSpriteList { m_type = Employees_Type.Security_Security, m_arrIcon = new[] { Sprite.IconFor("guard", "卫") } });
         world.files.GetListInfoEmployees();
 
         var list = world.files.m_listEmployees;

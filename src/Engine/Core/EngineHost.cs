@@ -33,7 +33,7 @@ public sealed class EngineHost
     readonly List<Routine> routines = new();
     readonly List<Routine> routineScratch = new();
     readonly Dictionary<Type, object> services = new();
-    readonly List<IFrameSystem>[] systems = { new(), new(), new(), new() };
+    readonly List<IFrameSystem>[] systems = { new(), new(), new(), new(), new() };
     int batchDepth;
     bool needsCompact;
     double physicsAccumulator;
@@ -208,6 +208,7 @@ public sealed class EngineHost
         }
 
         RunStarts();
+        RunSystems(FramePhase.BeforeUpdate, dt);
         for (int i = 0; i < updates.Count; i++)
         {
             var b = updates[i];

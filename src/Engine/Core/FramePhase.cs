@@ -11,6 +11,8 @@ public enum FramePhase
     AfterRoutines,
     /// <summary>After LateUpdate, before drawing.</summary>
     AfterLateUpdate,
+    /// <summary>After Start of new behaviours, before Update (the UI routes the pointer here).</summary>
+    BeforeUpdate,
 }
 
 public interface IFrameSystem

@@ -11,6 +11,9 @@ public class QuestControl : Behaviour
 
     public override void Awake() => m_Instance = this;
 
+    /// <summary>Called by the world's appearance. Placeholder until this control's own set-up exists.</summary>
+    public void GameAppear() { }
+
     /// <summary>Loads the fixed quests of the world; the player's load reads their claim flags next.</summary>
     public void StartLoadTask()
     {

@@ -1,3 +1,5 @@
+using BackroomBank.Engine;
+
 namespace BackroomBank;
 
 /// <summary>The icon of one research kind, set on the research control in the scene.</summary>

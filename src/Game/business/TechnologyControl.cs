@@ -11,6 +11,9 @@ public class TechnologyControl : Behaviour
 
     public override void Awake() => m_Instance = this;
 
+    /// <summary>Called by the world's appearance. Placeholder until this control's own set-up exists.</summary>
+    public void GameAppear() { }
+
     /// <summary>The icon of the first entry of the kind, or none.</summary>
     public Sprite? GetIcon(RESEARCH_NAME _name)
     {

@@ -1,3 +1,5 @@
+using BackroomBank.Engine;
+
 namespace BackroomBank;
 
 /// <summary>The icons of one employee kind, set on the table loader in the scene.</summary>

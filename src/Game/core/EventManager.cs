@@ -21,6 +21,14 @@ public class EventManager : Behaviour
         }
     }
 
+    // The newest bus is the scene's: a bus left over from another host (a second world in a test)
+    // must not keep handing events to its old listeners.
+    public override void Awake()
+    {
+        eventManager = this;
+        Init();
+    }
+
     void Init() => eventDictionary ??= new Dictionary<string, List<Action>>();
 
     public static void StartListening(string eventName, Action listener)

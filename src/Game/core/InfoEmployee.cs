@@ -1,3 +1,5 @@
+using BackroomBank.Engine;
+
 namespace BackroomBank;
 
 /// <summary>

@@ -1,13 +1,268 @@
+using System.Collections;
+using System.Numerics;
 using BackroomBank.Engine;
 
 namespace BackroomBank;
 
-/// <summary>One upgradeable furnishing of a room, keyed by its name and id.</summary>
+/// <summary>
+/// One upgradeable furnishing of a room. Level 1 is the object as placed; entry L of the price and
+/// value lists belongs to the purchase from level L, so entry 0 belongs to none and the object is
+/// full once its level reaches the length of its price list.
+/// </summary>
 public class UpgradeObject : Behaviour
 {
     public Room? m_Room;
+    public STYLE_UPGRADE m_StyleUpgrade = STYLE_UPGRADE.POWER_UP;
     public UPGRADE_NAME m_UpgradeName = UPGRADE_NAME.Default;
     public int m_id;
     public int m_StartLevel = 1;
+    public List<InforObjectInLevel> m_listObjectInLevel = new();
+    public List<SceneObject?> m_ListObjectUpgradeModel = new();
+    /// <summary>The models' composition of each level: entry L − 1 for level L.</summary>
+    public List<ModelPart[]> m_listMeshLevel = new();
+    public List<float> m_Price = new();
+    public List<float> m_ValueUpgrade = new();
+    public List<EffecUpgrade?> m_listObjStartAdd = new();
     public int m_CurLevel;
+    public Sprite? m_icon;
+    public string m_Title = "Title";
+    public string m_Description = "Description";
+    public List<string> m_ListDescription = new();
+    public List<string> m_ListTitle = new();
+    public bool m_isShowValueUpgrade;
+    public Sprite? m_iconUpgrade;
+    public string m_unit = "";
+    public bool m_CheckViewRoom;
+    public List<Sprite?> m_listSpIcon = new();
+    public Rgba m_colorIcon = new(1, 1, 1, 1);
+    public List<Model> m_ListMeshChange = new();
+    public List<EffecUpgrade?> m_listFxUpgarge = new();
+    public List<string> m_listStrBtnBuy = new();
+    public List<Vector3> m_startScale = new();
+
+    public override void Awake() => EventManager.StartListening("GameAppear", GameAppear);
+
+    public override void OnDestroy() => EventManager.StopListening("GameAppear", GameAppear);
+
+    // ---- the level model ------------------------------------------------------------------------
+
+    public bool IsUpgadeFull() => m_CurLevel >= m_Price.Count;
+
+    /// <summary>The price of the next level; 0 when full.</summary>
+    public float GetPrice() => IsUpgadeFull() || m_CurLevel < 0 ? 0f : m_Price[m_CurLevel];
+
+    /// <summary>The value the next level adds; 0 when the list has no such entry.</summary>
+    public float GetValueUpgrade() => m_CurLevel >= 0 && m_CurLevel < m_ValueUpgrade.Count ? m_ValueUpgrade[m_CurLevel] : 0f;
+
+    public bool IsCanBuy()
+    {
+        if (IsUpgadeFull() || m_CurLevel < 0) return false;
+        var player = GameManager.m_Instance?.m_PlayerInfo;
+        return player != null && m_Price[m_CurLevel] <= player.m_TotalMoney;
+    }
+
+    public string GetTitle() =>
+        m_ListTitle.Count > 0 && m_CurLevel >= 0 && m_CurLevel < m_ListTitle.Count ? m_ListTitle[m_CurLevel] : m_Title;
+
+    public string GetDescription() =>
+        m_ListDescription.Count > 0 && m_CurLevel >= 0 && m_CurLevel < m_ListDescription.Count ? m_ListDescription[m_CurLevel] : m_Description;
+
+    /// <summary>The price of entry L as charged: truncated, and never beyond what cash can hold.</summary>
+    public static int ChargeOf(float price)
+    {
+        // A cast of a float beyond the int range wraps to a negative number, which would pay the player.
+        if (!(price > 0)) return 0;
+        return price >= int.MaxValue ? int.MaxValue : (int)price;
+    }
+
+    // ---- purchase -------------------------------------------------------------------------------
+
+    /// <summary>Buys the next level; a full object is left as it is.</summary>
+    public void Upgrade()
+    {
+        if (IsUpgadeFull() || m_CurLevel < 0) return;
+        int level = m_CurLevel;
+        var gm = GameManager.m_Instance;
+        EventManager.TriggerEvent("UpgradeDone");
+        // The controller hears of the purchase before the money goes and the level moves.
+        RoomOrParent()?.OnUpgrade(m_UpgradeName, level, this);
+        gm?.m_PlayerInfo?.SaveMoney(ChargeOf(m_Price[level]), TypeEarning.UseMoney);
+        m_CurLevel = level + 1;
+        OnUpgrade();
+        if (gm?.m_PlayerInfo != null) gm.m_PlayerInfo.SetUpgradeObjectLevel(m_UpgradeName, m_id, gm.m_idScene, m_CurLevel);
+        EventManager.TriggerEvent("UpdateTaskComplete");
+    }
+
+    // ---- going to the object --------------------------------------------------------------------
+
+    /// <summary>Brings the player to this object: its room is chosen, then the object in its panel.</summary>
+    public void OnAutoOpen()
+    {
+        UIManager.Instance?.HideAll();
+        var room = RoomOrParent();
+        CameraHandler.Instance?.OnSelectedRoom(room);
+        StartRoutine(CoAutoOpen(room));
+    }
+
+    IEnumerator CoAutoOpen(Room? room)
+    {
+        yield return Yielders.EndOfFrame;
+        int index = room != null ? Math.Max(0, Array.IndexOf(room.m_ArrObjUpgrade, this)) : 0;
+        // The panel fills its items in the frame it opens; the item is chosen a frame later.
+        yield return Yielders.EndOfFrame;
+        if (UIManager.Instance?.m_popupUpgradeRoom is { isActiveAndEnabled: true } panel) panel.OnClickSelect(index, true);
+    }
+
+    // ---- appearance -----------------------------------------------------------------------------
+
+    public void GameAppear()
+    {
+        if (StartRoutine(CoAppear()) == null) Appear();
+    }
+
+    IEnumerator CoAppear()
+    {
+        // Every room loads its table on the event; the levels are read once all of them have.
+        yield return Yielders.EndOfFrame;
+        Appear();
+    }
+
+    void Appear()
+    {
+        var gm = GameManager.m_Instance;
+        if (gm?.m_PlayerInfo != null)
+            m_CurLevel = gm.m_PlayerInfo.GetUpgradeObjectLevel(m_UpgradeName, m_id, gm.m_idScene, m_StartLevel);
+        else
+            m_CurLevel = m_StartLevel;
+        StartSetup();
+        var room = RoomOrParent();
+        if (room != null && room.m_isOpen) room.StartSetup(m_UpgradeName, m_CurLevel, this);
+    }
+
+    Room? RoomOrParent()
+    {
+        if (m_Room == null || m_Room.gameObject.IsDestroyed)
+            m_Room = gameObject.Parent?.GetComponent<Room>() ?? gameObject.GetComponentInParent<Room>();
+        return m_Room;
+    }
+
+    /// <summary>Shows the current level in the scene without animation; gathers the models once.</summary>
+    public void StartSetup()
+    {
+        m_listFxUpgarge = new List<EffecUpgrade?>();
+        HideGhosts();
+        int level = m_CurLevel;
+        switch (m_StyleUpgrade)
+        {
+            case STYLE_UPGRADE.ADD:
+                for (int i = 0; i < m_listObjectInLevel.Count; i++)
+                    foreach (var obj in Existing(m_listObjectInLevel[i]))
+                    {
+                        obj.SetActive(i < level - 1);
+                        m_listFxUpgarge.Add(obj.GetComponent<EffecUpgrade>());
+                    }
+                break;
+            case STYLE_UPGRADE.CHANGE_MODEL:
+            case STYLE_UPGRADE.ADD_AND_CHANGE_MODEL:
+                GatherModels();
+                ShowModels(level);
+                break;
+            case STYLE_UPGRADE.ADD_AND_CHANGE_OBJECT:
+                foreach (var entry in m_listObjectInLevel)
+                    if (entry?.m_ListObjectLevel.Count > 0 && SceneObject.Alive(entry.m_ListObjectLevel[0]))
+                        m_listFxUpgarge.Add(entry.m_ListObjectLevel[0]!.GetComponent<EffecUpgrade>());
+                ShowEntry(level);
+                break;
+            case STYLE_UPGRADE.CHANGE_OBJECT:
+                foreach (var entry in m_listObjectInLevel)
+                    foreach (var obj in Existing(entry))
+                        m_listFxUpgarge.Add(obj.GetComponent<EffecUpgrade>());
+                ShowEntry(level);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The show of a bought level. The animated shows come later; for now the scene jumps to the new
+    /// level's composition.
+    /// </summary>
+    public void OnUpgrade()
+    {
+        HideGhosts();
+        int level = m_CurLevel;
+        switch (m_StyleUpgrade)
+        {
+            case STYLE_UPGRADE.ADD:
+                for (int i = 0; i < m_listObjectInLevel.Count; i++)
+                    foreach (var obj in Existing(m_listObjectInLevel[i]))
+                        obj.SetActive(i < level - 1);
+                break;
+            case STYLE_UPGRADE.CHANGE_MODEL:
+            case STYLE_UPGRADE.ADD_AND_CHANGE_MODEL:
+                ShowModels(level);
+                break;
+            case STYLE_UPGRADE.ADD_AND_CHANGE_OBJECT:
+            case STYLE_UPGRADE.CHANGE_OBJECT:
+                ShowEntry(level);
+                break;
+        }
+    }
+
+    /// <summary>The preview of the object in the upgrade panel; it comes with the level-up shows.</summary>
+    public void LookAtObject() { }
+
+    void HideGhosts()
+    {
+        foreach (var ghost in m_listObjStartAdd)
+            if (Component.IsAlive(ghost)) ghost!.gameObject.SetActive(false);
+    }
+
+    void GatherModels()
+    {
+        m_ListMeshChange.Clear();
+        m_startScale.Clear();
+        foreach (var model in m_ListObjectUpgradeModel)
+        {
+            if (!SceneObject.Alive(model)) continue;
+            var holder = model!.GetComponent<Model>();
+            if (holder == null) continue;
+            m_ListMeshChange.Add(holder);
+            m_startScale.Add(model.transform.localScale);
+            m_listFxUpgarge.Add(model.GetComponent<EffecUpgrade>());
+        }
+    }
+
+    void ShowModels(int level)
+    {
+        int mesh = level - 1;
+        if (mesh < 0 || mesh >= m_listMeshLevel.Count) return;
+        for (int i = 0; i < m_ListMeshChange.Count; i++)
+        {
+            var holder = m_ListMeshChange[i];
+            if (!Component.IsAlive(holder)) continue;
+            holder.parts.Clear();
+            holder.parts.AddRange(m_listMeshLevel[mesh]);
+            holder.version++;
+            if (m_StyleUpgrade != STYLE_UPGRADE.ADD_AND_CHANGE_MODEL) continue;
+            // Nothing bought yet: the models wait at scale zero for their first level.
+            holder.transform.localScale = level <= 1 ? Vector3.Zero : (i < m_startScale.Count ? m_startScale[i] : Vector3.One);
+        }
+    }
+
+    void ShowEntry(int level)
+    {
+        if (m_listObjectInLevel.Count == 0) return;
+        int k = Math.Min(level - 1, m_listObjectInLevel.Count - 1);
+        foreach (var entry in m_listObjectInLevel)
+            foreach (var obj in Existing(entry)) obj.SetActive(false);
+        if (k >= 0)
+            foreach (var obj in Existing(m_listObjectInLevel[k])) obj.SetActive(true);
+    }
+
+    static IEnumerable<SceneObject> Existing(InforObjectInLevel? entry)
+    {
+        if (entry == null) yield break;
+        foreach (var obj in entry.m_ListObjectLevel)
+            if (SceneObject.Alive(obj)) yield return obj!;
+    }
 }

@@ -14,7 +14,7 @@ public static class WorldCoreObjects
         gm.m_PlayerInfo = player;
         new SceneObject("TimeControl").AddComponent<TimeControl>();
         // Made after the game manager: its start shows the world once the player has loaded.
-        new SceneObject("PlayScene").AddComponent<PlayScene>();
+        WorldCanvas.Build(gm);
         return gm;
     }
 }

@@ -1,6 +1,6 @@
 namespace BackroomBank;
 
-/// <summary>The windows the pop-up registry knows, by name.</summary>
+/// <summary>Every window of the game, by name. Only some are ever opened; a scene need not hold the rest.</summary>
 public enum PopupName
 {
     PopupSetting = 0,

@@ -1,0 +1,18 @@
+namespace BackroomBank.Engine;
+
+/// <summary>Where a text sits in its rect, or a layout places its block of children.</summary>
+public enum Alignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public static class AlignmentExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this Alignment a) => (int)a % 3 * 0.5f;
+
+    /// <summary>0 top, 0.5 middle, 1 bottom.</summary>
+    public static float Vertical(this Alignment a) => (int)a / 3 * 0.5f;
+}

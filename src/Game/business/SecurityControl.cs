@@ -1,0 +1,43 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>
+/// Day security's controller. For now it records the upgrade levels and hires that
+/// its room hands it (<see cref="m_upgrades"/>); the room's own rules build on that record.
+/// </summary>
+public class SecurityControl : Behaviour
+{
+    public static SecurityControl? m_Instance;
+
+    /// <summary>The scene's instance; a bare one with class defaults when the scene has none.</summary>
+    public static SecurityControl Instance
+    {
+        get
+        {
+            if (m_Instance == null || m_Instance.gameObject.IsDestroyed)
+                m_Instance = new SceneObject("SecurityControl").AddComponent<SecurityControl>();
+            return m_Instance;
+        }
+    }
+
+    public Room? m_room;
+    public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.DaySecurity);
+
+    public override void Awake() => m_Instance = this;
+
+    public void GameAppear() => FindRoom();
+
+    public void StartSetupUpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Replay(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void UpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Purchase(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void HireSecurity(int id) => m_upgrades.SetActive(Employees_Type.Security_Security, id, true);
+    public void FireEmployee(int id) => m_upgrades.SetActive(Employees_Type.Security_Security, id, false);
+
+    Room? FindRoom() => m_room ??= GameManager.m_Instance?.GetRoom(ROOM_TYPE.DaySecurity);
+
+    Room? RoomOf(UpgradeObject? obj) => obj?.m_Room ?? FindRoom();
+}

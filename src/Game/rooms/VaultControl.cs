@@ -1,0 +1,40 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>
+/// The vault's controller. For now it records the upgrade levels and hires that
+/// its room hands it (<see cref="m_upgrades"/>); the room's own rules build on that record.
+/// </summary>
+public class VaultControl : Behaviour
+{
+    public static VaultControl? m_Instance;
+
+    /// <summary>The scene's instance; a bare one with class defaults when the scene has none.</summary>
+    public static VaultControl Instance
+    {
+        get
+        {
+            if (m_Instance == null || m_Instance.gameObject.IsDestroyed)
+                m_Instance = new SceneObject("VaultControl").AddComponent<VaultControl>();
+            return m_Instance;
+        }
+    }
+
+    public Room? m_room;
+    public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.Vault);
+
+    public override void Awake() => m_Instance = this;
+
+    public void GameAppear() => FindRoom();
+
+    public void StartSetupUpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Replay(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    public void UpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
+        m_upgrades.Purchase(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
+
+    Room? FindRoom() => m_room ??= GameManager.m_Instance?.GetRoom(ROOM_TYPE.Vault);
+
+    Room? RoomOf(UpgradeObject? obj) => obj?.m_Room ?? FindRoom();
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using BackroomBank.Engine;
+using static BackroomBank.Palette;
+
+namespace BackroomBank;
+
+/// <summary>Small primitive compositions for pooled things: coins, notes, items, faces and bubbles.</summary>
+public static class FigureProps
+{
+    public static Model Coin(Model m)
+    {
+        m.Turned(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.16f, 0.9f), new Vector3(90, 0, 0), Gold);
+        m.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0, 0.05f), new Vector3(0.6f, 0.1f, 0.6f), new Vector3(90, 0, 0), Rgba.Hex("#F7D565"));
+        return m;
+    }
+
+    /// <summary>One printed sheet or bundle of notes, lying flat.</summary>
+    public static Model Note(Model m)
+    {
+        m.Box(Vector3.Zero, new Vector3(1.8f, 0.03f, 0.9f), Money);
+        m.Box(new Vector3(0, 0.02f, 0), new Vector3(0.5f, 0.01f, 0.5f), MoneyDark);
+        return m;
+    }
+
+    /// <summary>A customer's file: a folder with papers; the failing look is torn and red-stamped.</summary>
+    public static Model File(Model m, bool good, int look)
+    {
+        var cover = good ? new[] { Rgba.Hex("#E8C25A"), Rgba.Hex("#6FA8DC"), Rgba.Hex("#93C47D") }[look % 3] : Rgba.Hex("#B7B2A6");
+        m.Box(new Vector3(0, 0.04f, 0), new Vector3(0.5f, 0.06f, 0.36f), cover);
+        m.Box(new Vector3(0.02f, 0.08f, 0.01f), new Vector3(0.44f, 0.02f, 0.32f), Paper);
+        if (!good) m.Box(new Vector3(0.05f, 0.1f, 0), new Vector3(0.2f, 0.01f, 0.12f), Red);
+        return m;
+    }
+
+    /// <summary>A customer's object for appraisal: a jewel box, a vase or a watch; failing ones are chipped.</summary>
+    public static Model Valuable(Model m, bool good, int look)
+    {
+        switch (look % 3)
+        {
+            case 0:
+                m.Box(new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.2f, 0.24f), good ? Rgba.Hex("#7B2D8E") : Rgba.Hex("#6E6A63"));
+                m.Ball(new Vector3(0, 0.25f, 0), 0.14f, good ? Rgba.Hex("#7FE0F0") : Rgba.Hex("#9A958B"));
+                break;
+            case 1:
+                m.Cyl(new Vector3(0, 0.16f, 0), 0.22f, 0.32f, good ? Blue : Rgba.Hex("#8B8378"));
+                m.Ball(new Vector3(0, 0.33f, 0), 0.16f, good ? White : Rgba.Hex("#A39E92"));
+                break;
+            default:
+                m.Cyl(new Vector3(0, 0.03f, 0), 0.26f, 0.06f, good ? Gold : SteelDark);
+                m.Cyl(new Vector3(0, 0.07f, 0), 0.18f, 0.02f, good ? White : Black);
+                break;
+        }
+        return m;
+    }
+
+    public static Model Speech(Model m)
+    {
+        m.Turned(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.08f, 0.6f), new Vector3(90, 0, 0), White);
+        m.Ball(new Vector3(-0.2f, -0.35f, 0), 0.15f, White);
+        for (int i = 0; i < 3; i++) m.Ball(new Vector3(-0.2f + i * 0.2f, 0, 0.05f), 0.1f, Black);
+        return m;
+    }
+
+    /// <summary>A sad face of one of three moods (1 unhappy, 2 cross, 3 furious).</summary>
+    public static Model SadFace(Model m, int mood)
+    {
+        var face = mood switch { 1 => Rgba.Hex("#F2C84B"), 2 => Rgba.Hex("#E98A33"), _ => Rgba.Hex("#D9473F") };
+        m.Turned(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.06f, 0.6f), new Vector3(90, 0, 0), face);
+        m.Ball(new Vector3(-0.12f, 0.08f, 0.04f), 0.08f, Black).Ball(new Vector3(0.12f, 0.08f, 0.04f), 0.08f, Black);
+        m.Turned(PrimitiveShape.Box, new Vector3(0, -0.12f, 0.04f), new Vector3(0.26f, 0.05f, 0.02f), new Vector3(0, 0, mood == 1 ? 0 : 12), Black);
+        return m;
+    }
+}

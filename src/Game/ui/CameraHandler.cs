@@ -1,0 +1,324 @@
+using System.Collections;
+using System.Numerics;
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>
+/// The world's camera: drag to pan (with inertia after a flick), wheel to zoom, click a room to
+/// select it; other parts glide it to a point of interest and take input away while they need the view.
+/// </summary>
+public class CameraHandler : Behaviour
+{
+    static CameraHandler? m_Instance;
+    public static CameraHandler? Instance => m_Instance != null && !m_Instance.gameObject.IsDestroyed ? m_Instance : null;
+
+    /// <summary>A press that moves further than this (pixels) is a pan, not a tap.</summary>
+    public const float TapSlop = 20f;
+    /// <summary>Portrait 16:9, the ratio the zoom limits are set for.</summary>
+    public const float ReferenceRatio = 1.7777778f;
+    /// <summary>One wheel notch zooms by this share of the zoom range.</summary>
+    public const float WheelStepOfRange = 1f / 12f;
+
+    public float m_MousePanSpeed = 20f;
+    public float m_TouchPanSpeed = 25f;
+    public float m_ZoomSpeedTouch = 0.1f;
+    public float m_ZoomSpeedMouse = 10.5f;
+    public float[] BoundsX = { -10f, 5f };
+    public float[] BoundsZ = { -18f, -4f };
+    public float[] ZoomBounds = { 10f, 85f };
+    public Camera? m_cam;
+
+    public Vector3 lastPanPosition;
+    public int panFingerId;
+    public bool wasZoomingLastFrame;
+    public Vector2[] lastZoomPositions = new Vector2[2];
+    public bool m_CanTouch;
+    public Vector3 m_posStart;
+    public Vector3 m_startPosTouch;
+    public Vector3 move;
+    public bool m_isSwipe;
+    public bool m_Touched;
+    public Vector3 m_offset;
+    public bool m_isEvent;
+
+    static readonly LayerMask RoomLayer = LayerMask.GetMask("Room");
+    static readonly LayerMask LockLayer = LayerMask.GetMask("Lock");
+
+    Routine? _eventGlide;
+    Routine? _inertia;
+    Routine? _zoom;
+
+    public override void Awake()
+    {
+        m_Instance = this;
+        m_cam ??= GetComponent<Camera>();
+    }
+
+    public override void OnDestroy()
+    {
+        if (m_Instance == this) m_Instance = null;
+    }
+
+    public override void Start()
+    {
+        var screen = EngineHost.Current.input.screenSize;
+        float r = screen.X > 0 ? screen.Y / screen.X / ReferenceRatio : 1f;
+        ZoomBounds[0] *= r;
+        ZoomBounds[1] *= r;
+        if (!OnTutorial)
+        {
+            if (m_cam != null) m_cam.orthographicSize = ZoomBounds[1];
+            m_CanTouch = true;
+        }
+        else m_CanTouch = false;
+        m_posStart = transform.localPosition;
+    }
+
+    /// <summary>The event glide holds only while its routine runs, so a stopped glide never locks the camera.</summary>
+    bool EventHeld => m_isEvent && _eventGlide != null && !_eventGlide.IsDone;
+
+    static bool OnTutorial => GameManager.m_Instance is { } gm && gm.m_onTutorial;
+
+    static bool MainMenuShown => UIManager.Instance?.m_popupMainMenu is { } m && m.gameObject.activeInHierarchy;
+
+    public override void Update()
+    {
+        var scene = PlayScene.Live;
+        if (scene == null || !scene.isAppear || m_cam == null) return;
+        var input = EngineHost.Current.input;
+        m_cam.screenSize = input.screenSize;
+        var ui = EngineHost.Current.Service<UiSystem>();
+        if (ui.ownsPointer)
+        {
+            m_isSwipe = false;
+            m_Touched = false;
+            return;
+        }
+        if (scene.m_ListPopupOpening.Count != 1 || !m_CanTouch) return;
+        HandleMouse(input, ui);
+    }
+
+    void HandleMouse(InputState input, UiSystem ui)
+    {
+        var p = new Vector3(input.pointer, 0f);
+        if (input.pointerDown)
+        {
+            lastPanPosition = m_startPosTouch = p;
+            m_Touched = true;
+        }
+        if (input.pointerHeld && m_Touched && !input.pointerUp)
+        {
+            if (!m_isSwipe && Vector3.Distance(p, m_startPosTouch) > TapSlop)
+            {
+                // The pan starts here, so the first 20 pixels do not jump the view.
+                m_isSwipe = true;
+                lastPanPosition = p;
+            }
+            if (m_isSwipe) PanCamera(p, m_MousePanSpeed);
+        }
+        if (input.pointerUp && m_Touched)
+        {
+            // A press released far from where it began is a pan even if no held frame saw it move.
+            if (!m_isSwipe && Vector3.Distance(p, m_startPosTouch) > TapSlop) m_isSwipe = true;
+            EndPress(p);
+        }
+        if (input.wheel != 0f && !ui.wheelOverUi)
+            ZoomCamera(input.wheel * WheelAxisPerNotch, m_ZoomSpeedMouse);
+    }
+
+    /// <summary>The engine counts whole notches; turn one into a comfortable share of the zoom range.</summary>
+    float WheelAxisPerNotch => m_ZoomSpeedMouse <= 0f ? 0f : (ZoomBounds[1] - ZoomBounds[0]) * WheelStepOfRange / m_ZoomSpeedMouse;
+
+    void EndPress(Vector3 p)
+    {
+        m_Touched = false;
+        if (m_isSwipe) _inertia = StartRoutine(CoInertia());
+        else ChooseRoom(new Vector2(p.X, p.Y));
+        m_isSwipe = false;
+    }
+
+    void PanCamera(Vector3 p, float speed)
+    {
+        if (m_cam == null) return;
+        var screen = m_cam.screenSize;
+        var d = lastPanPosition - p;
+        // Screen rows grow downwards; the view's "up" is away from the player.
+        var v = new Vector2(d.X / Math.Max(1f, screen.X), -d.Y / Math.Max(1f, screen.Y));
+        float f = m_cam.orthographicSize * speed / ZoomBounds[1];
+        move = new Vector3(v.X * f, 0f, 2f * v.Y * f);
+        transform.localPosition += move;
+        LimitMove();
+        lastPanPosition = p;
+    }
+
+    void ZoomCamera(float offset, float speed)
+    {
+        if (offset == 0f || m_cam == null) return;
+        m_cam.orthographicSize = Math.Clamp(m_cam.orthographicSize - offset * speed, ZoomBounds[0], ZoomBounds[1]);
+        LimitMove();
+    }
+
+    /// <summary>Keeps the camera over the bank: the allowed rectangle widens by half of each step zoomed in.</summary>
+    public void LimitMove()
+    {
+        if (m_cam == null) return;
+        float w = (ZoomBounds[1] - m_cam.orthographicSize) * 0.5f;
+        var pos = transform.localPosition;
+        pos.X = Math.Clamp(pos.X, BoundsX[0] - w, BoundsX[1] + w);
+        pos.Z = Math.Clamp(pos.Z, BoundsZ[0] - w, BoundsZ[1] + w);
+        transform.localPosition = pos;
+    }
+
+    IEnumerator CoInertia()
+    {
+        if (!MainMenuShown) yield break;
+        float speed = move.LengthSquared() * 0.5f;
+        if (speed > 0.5f) speed = 0.5f;
+        else if (speed > 0.1f && speed < 0.25f) speed *= 2f;
+        if (speed <= 0f) yield break;
+        do
+        {
+            if (m_Touched) yield break;
+            speed -= Time.deltaTime / 1.5f;
+            transform.localPosition += move * Math.Max(0f, speed);
+            LimitMove();
+            yield return null;
+        } while (speed > 0f);
+    }
+
+    /// <summary>The tap: a room under the pointer, else a lock sign.</summary>
+    public void ChooseRoom(Vector2 pos)
+    {
+        if (m_cam == null) return;
+        var ray = m_cam.ScreenPointToRay(pos);
+        if (Physics.Raycast(ray, out var hit, 500f, RoomLayer))
+        {
+            OnSelectedRoom(hit.collider.gameObject.GetComponentInParent<Room>());
+            return;
+        }
+        if (Physics.Raycast(ray, out hit, 500f, LockLayer))
+            hit.collider.gameObject.GetComponentInParent<LockRoom>()?.OnSelected();
+    }
+
+    public void OnSelectedRoom(Room? room)
+    {
+        if (room == null) return;
+        LookAtTarget(room.transform.position, (ZoomBounds[0] + ZoomBounds[1]) * 0.5f, false, false, 0f);
+        if (room.m_isOpen) room.OnSelected();
+        else room.m_lock?.OnSelected();
+    }
+
+    /// <summary>Glides to a world point at a zoom; ignored while an event glide holds the camera.</summary>
+    public void LookAtTarget(Vector3 _target, float _orthographicSize, bool _event = false, bool isHight = false, float _offsetRoomZ = 0f)
+    {
+        if (EventHeld) return;
+        m_isEvent = _event;
+        if (!OnTutorial) m_CanTouch = false;
+        StopAllRoutines();
+        _eventGlide = null;
+        var glide = StartRoutine(CoLookAt(_target, _orthographicSize, isHight, _offsetRoomZ));
+        if (_event) _eventGlide = glide;
+    }
+
+    IEnumerator CoLookAt(Vector3 target, float size, bool isHight, float offsetRoomZ)
+    {
+        var parent = transform.parent;
+        var local = parent != null ? parent.InverseTransformPoint(target) : target;
+        var offset = m_offset + (isHight ? new Vector3(0f, 0f, 13f) : new Vector3(0f, 0f, offsetRoomZ));
+        var dest = local + offset;
+        dest.Y = transform.localPosition.Y;
+        float duration = isHight ? 2f : 1f;
+
+        if (Vector3.Distance(transform.localPosition, dest) >= 1f && m_cam != null)
+        {
+            float t = duration;
+            while (t > 0f)
+            {
+                float fraction = (duration - t) / duration;
+                transform.localPosition = Slerp(transform.localPosition, dest, fraction);
+                m_cam.orthographicSize = MathUtil.Lerp(m_cam.orthographicSize, size, fraction);
+                yield return null;
+                t -= Time.deltaTime;
+            }
+            transform.localPosition = dest;
+            m_cam.orthographicSize = size;
+        }
+
+        if (MainMenuShown && !OnTutorial) OnCanTouch();
+        m_isEvent = false;
+        _eventGlide = null;
+    }
+
+    IEnumerator CoZoom(float duration, float size)
+    {
+        float t = duration;
+        while (true)
+        {
+            if (m_cam == null) yield break;
+            if (t <= 0f || m_isSwipe)
+            {
+                m_cam.orthographicSize = size;
+                yield break;
+            }
+            m_cam.orthographicSize = MathUtil.Lerp(m_cam.orthographicSize, size, (duration - t) / duration);
+            yield return null;
+            t -= Time.deltaTime;
+        }
+    }
+
+    /// <summary>Stops the camera moving (a window is opening); a running event glide goes on.</summary>
+    public void OnResetpan()
+    {
+        if (GameManager.m_Instance is not { } gm || gm.m_tutorial == null) StopRoutinesButEventGlide();
+        ResetPosY();
+        move = Vector3.Zero;
+    }
+
+    void StopRoutinesButEventGlide()
+    {
+        if (!EventHeld)
+        {
+            StopAllRoutines();
+            return;
+        }
+        StopRoutine(_inertia);
+        StopRoutine(_zoom);
+    }
+
+    public void OnCanTouch()
+    {
+        OnResetpan();
+        m_CanTouch = true;
+        move = Vector3.Zero;
+    }
+
+    public void ResetPosY()
+    {
+        Tween.MoveLocalY(transform, m_posStart.Y, 0.5f);
+    }
+
+    public void ZoomOutSize()
+    {
+        ResetPosY();
+        _zoom = StartRoutine(CoZoom(2f, ZoomBounds[1]));
+    }
+
+    /// <summary>Spherical interpolation of two points as vectors: direction and length apart.</summary>
+    static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        float angle = MathF.Acos(dot);
+        float length = MathUtil.Lerp(la, lb, t);
+        if (angle < 1e-5f) return Vector3.Normalize(Vector3.Lerp(da, db, t)) * length;
+        if (MathF.PI - angle < 1e-4f) return Vector3.Lerp(a, b, t);
+        float s = MathF.Sin(angle);
+        var dir = da * (MathF.Sin((1f - t) * angle) / s) + db * (MathF.Sin(t * angle) / s);
+        return dir * length;
+    }
+}

@@ -1,0 +1,50 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank.Game.Tests;
+
+/// <summary>A real world scene, built headless by the game's own scene registry, over an in-memory store.</summary>
+public sealed class BankWorld : IDisposable
+{
+    public readonly EngineHost host;
+    public readonly MemorySettingsStore store;
+    public readonly RecordingLogSink log = new();
+    readonly ILogSink _oldSink;
+
+    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false)
+    {
+        _oldSink = Log.sink;
+        Log.sink = log;
+        SimplePool.Reset();
+        GameRandom.Seed(77);
+        PopupLoanEvent.m_LoanOpening = false;
+        GameScenes.worldOverride = null;
+        this.store = store ?? new MemorySettingsStore();
+        host = new EngineHost(this.store, new ManualClock());
+        GameScenes.RegisterAll(host);
+        if (boot)
+        {
+            if (world > 0) this.store.SetInt(SceneManagers.KeyCurrentIdScene, world);
+            host.scenes.LoadNow(0);
+        }
+        else host.scenes.LoadNow(world);
+    }
+
+    public WorldScene Scene => WorldScene.Instance ?? throw new InvalidOperationException("no world scene is built");
+    public GameManager Manager => GameManager.m_Instance!;
+
+    public void Frames(int n) => host.RunFrames(n);
+
+    /// <summary>Destroys a host's objects, so the single instances of later tests find their own scene's.</summary>
+    public static void DestroyAll(EngineHost host)
+    {
+        host.MakeCurrent();
+        foreach (var root in host.Roots.ToArray()) root.Destroy();
+    }
+
+    public void Dispose()
+    {
+        DestroyAll(host);
+        Log.sink = _oldSink;
+        GameScenes.worldOverride = null;
+    }
+}

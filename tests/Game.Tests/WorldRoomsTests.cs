@@ -1,0 +1,49 @@
+using BackroomBank.Engine;
+
+namespace BackroomBank.Game.Tests;
+
+/// <summary>The real world scenes with their shipped tables: rooms open and lock as the save says.</summary>
+public class WorldRoomsTests
+{
+    static GameManager Show(int world, MemorySettingsStore store)
+    {
+        var host = new EngineHost(store, new ManualClock());
+        SimplePool.Reset();
+        GameScenes.RegisterAll(host);
+        host.scenes.LoadNow(world);
+        host.RunFrames(3);
+        return GameManager.m_Instance!;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Open_rooms_show_their_props_and_locked_rooms_their_sign_and_price(int world)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("UR" + (int)ROOM_TYPE.MoneyPrint + world, 1);
+        store.SetInt("UR" + (int)ROOM_TYPE.Vault + world, 1);
+        var gm = Show(world, store);
+        Assert.True(PlayScene.IsAppear);
+        Assert.NotEmpty(gm.m_listRoom);
+
+        foreach (var room in gm.m_listRoom)
+        {
+            bool saved = store.GetInt("UR" + (int)room.m_type + world, 0) == 1;
+            string what = $"world {world}, {room.m_type}";
+            Assert.True(room.m_lock == null || room.m_isOpen == saved, what + " opens exactly as saved");
+            Assert.All(room.m_listProps, p => Assert.True(p!.activeSelf == room.m_isOpen, what + ": " + p.name));
+            Assert.All(room.m_listObjHidden, h => Assert.True(h!.activeSelf != room.m_isOpen, what + ": " + h.name));
+            Assert.All(room.m_box, b => Assert.True(b.enabled == room.m_isOpen, what + " selectable only while open"));
+            if (room.m_lock == null) continue;
+            Assert.Equal(!room.m_isOpen, room.m_lock.gameObject.activeSelf);
+            Assert.NotNull(room.m_lock.m_txtPrice);
+            Assert.Single(room.m_lock.m_txtPrice!.gameObject.GetComponents<WorldText>());
+            if (!room.m_isOpen && room.m_lock.m_priceUnlock > 0)
+                Assert.False(string.IsNullOrEmpty(room.m_lock.m_txtPrice?.text), what + " shows its price");
+        }
+        // Night security came with the printing room.
+        Assert.True(gm.IsRoomOpen(ROOM_TYPE.NightSecurity));
+        Assert.All(gm.GetRoom(ROOM_TYPE.Customers)!.m_ArrObjUpgrade, o => Assert.Equal(1, o.m_CurLevel));
+    }
+}
