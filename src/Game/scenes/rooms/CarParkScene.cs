@@ -46,7 +46,7 @@ public static class CarParkScene
             {
                 var (x, z) = bays[4 + e];
                 Bay(m, x, z);
-                m.Box(new Vector3(x, 0.013f, z), new Vector3(1.2f, 0.02f, 1.2f), LineYellow.WithAlpha(0.5f));
+                m.Box(new Vector3(x, 0.013f, z), new Vector3(1.2f, 0.02f, 1.2f), Rgba.Lerp(LineYellow, Asphalt, 0.5f));
             }
             else
             {

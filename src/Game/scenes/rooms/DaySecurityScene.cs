@@ -22,7 +22,7 @@ public static class DaySecurityScene
         for (int i = 0; i < DeskZ.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.DaySecurity_Cabin, i, "CHANGE_OBJECT", 15.8f, DeskZ[i], 270f);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), steel).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);

@@ -19,7 +19,7 @@ public static class FileAssessmentScene
         for (int i = 0; i < DeskX.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.FileAssessment_OfficeDesk, i, "CHANGE_OBJECT", DeskX[i], 7.4f, 180f);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), Wood).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);

@@ -21,7 +21,7 @@ public static class InternOfficeScene
         for (int i = 0; i < CabinX.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.Intern_Cabin, i, "CHANGE_OBJECT", CabinX[i], 6.9f, 180f);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), White).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);

@@ -24,7 +24,8 @@ public static class LaunderingRoomScene
         {
             // Each level shows its own machine; only the shown one's door swings.
             var slot = r.Slot(UPGRADE_NAME.MoneyLaundry_WashingMachine, i, "CHANGE_OBJECT", -19.1f, MachineZ[i], 270f);
-            r.LevelGroup(slot, 0);
+            var ghost = MachineProps.WashingMachine(r.LevelGroup(slot, 0), Vector3.Zero, 0f, 1);
+            foreach (var m in ghost.GetComponentsInChildren<Model>(includeInactive: true)) m.Ghost();
             for (int e = 1; e <= 3; e++) MachineProps.WashingMachine(r.LevelGroup(slot, e), Vector3.Zero, 0f, e);
             r.Block(-19.1f, MachineZ[i], 1.5f, 1.9f);
             for (int k = 0; k < 2; k++)
@@ -52,7 +53,7 @@ public static class LaunderingRoomScene
         {
             var slot = r.Slot(UPGRADE_NAME.MoneyLaundry_Trolley, i, "CHANGE_OBJECT", TrolleyX[i], 11.2f);
             var bay = r.Level(slot, 0);
-            bay.Box(new Vector3(0, 0.01f, 0.4f), new Vector3(1.6f, 0.02f, 2.0f), LineYellow.WithAlpha(0.35f));
+            bay.Box(new Vector3(0, 0.01f, 0.4f), new Vector3(1.6f, 0.02f, 2.0f), Rgba.Lerp(LineYellow, b.pal.launderFloor, 0.6f));
             for (int e = 1; e <= 3; e++)
                 r.Level(slot, e).Box(new Vector3(0, 0.01f, 0.4f), new Vector3(1.6f, 0.02f, 2.0f), e >= 3 ? Gold : LineYellow);
             var trolley = r.Actor($"Trolley {i}", TrolleyX[i], 11.6f, 0f);

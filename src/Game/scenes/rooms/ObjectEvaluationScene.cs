@@ -21,7 +21,7 @@ public static class ObjectEvaluationScene
         {
             var (x, z, yaw) = Desks[i];
             var slot = r.Slot(UPGRADE_NAME.ObjectEvaluation_LabDesk, i, "CHANGE_OBJECT", x, z, yaw);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), SteelLight, monitor: false).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);
