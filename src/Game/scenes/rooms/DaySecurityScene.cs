@@ -32,7 +32,7 @@ public static class DaySecurityScene
             OfficeProps.OfficeChair(r.Decor($"GuardChair {i}", 14.9f, DeskZ[i], 90f), Black);
             r.Block(15.8f, DeskZ[i], 0.8f, 1.7f);
             r.ListPoint("m_listRoomPoint", 14.8f, DeskZ[i], 90f);
-            r.Actor($"Guard {i}", 14.8f, DeskZ[i], 90f).SetActive(false);
+            Staff.Guard.Dress(r.Actor($"Guard {i}", 14.8f, DeskZ[i], 90f)).SetActive(false);
         }
 
         var guns = r.Slot(UPGRADE_NAME.DaySecurity_Guns, 0, "CHANGE_OBJECT", 12.0f, -2.6f, 180f);

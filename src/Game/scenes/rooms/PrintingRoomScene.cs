@@ -51,7 +51,7 @@ public static class PrintingRoomScene
             r.Block(-4.3f, ConsoleZ[i], 0.9f, 1.6f);
             r.ListPoint($"AIGuard {i}.m_listPosIn", -5.3f, ConsoleZ[i], 90f);
             r.ListPoint($"AIGuard {i}.m_listPosIn", -5.15f, ConsoleZ[i], 90f);
-            r.Actor($"Engineer {i}", -5.3f, ConsoleZ[i], 90f).SetActive(false);
+            Staff.Engineer.Dress(r.Actor($"Engineer {i}", -5.3f, ConsoleZ[i], 90f)).SetActive(false);
         }
         r.Point("AIGuard.m_PosOutBank", -3.0f, 31.5f, 90f);
 
@@ -69,6 +69,7 @@ public static class PrintingRoomScene
             }
             var lift = r.Actor($"ForkLift {i}", BayX[i], 35.0f, 180f);
             VehicleProps.ForkLift(lift.AddComponent<Model>());
+            VehicleProps.Drivable(lift, NavAreaKind.People, 2.5f, "ForkLift", new Vector3(1.3f, 2.2f, 2.4f));
             var stack = SceneKit.ModelObj("Money", lift, new Vector3(0, 0.2f, 1.25f), isStatic: false);
             VehicleProps.MoneyStack(stack);
             stack.transform.localScale = new Vector3(1, 1, 0);
@@ -127,6 +128,6 @@ public static class PrintingRoomScene
         rope.Box(new Vector3(0, -1.3f, 0), new Vector3(0.06f, 2.6f, 0.06f), Rgba.Hex("#C8A46A"));
         rope.transform.localScale = new Vector3(1, 0, 1);
         rope.gameObject.SetActive(false);
-        r.Actor("Intruder", -6.5f, 23.5f, 200f).SetActive(false);
+        Staff.Intruder.Dress(r.Actor("Intruder", -6.5f, 23.5f, 200f)).SetActive(false);
     }
 }
