@@ -100,16 +100,7 @@ public static class PoolTemplates
     {
         var o = new SceneObject(name);
         VehicleProps.Car(ModelObj("Body", o, Vector3.Zero, isStatic: false), VehicleProps.CarPaints[paint]);
-        var agent = o.AddComponent<NavAgent>();
-        agent.areaKind = NavAreaKind.Vehicles;
-        agent.speed = 6f;
-        agent.acceleration = 10f;
-        agent.enabled = false;
-        var c = o.AddComponent<BoxCollider>();
-        c.center = new Vector3(0, 0.7f, 0);
-        c.size = new Vector3(1.8f, 1.4f, 3.8f);
-        c.layer = "Car";
-        return o;
+        return VehicleProps.Drivable(o, NavAreaKind.Vehicles, 6f, "Car", new Vector3(1.8f, 1.4f, 3.8f));
     }
 
     static SceneObject Flat(string name, Func<Model, Model> look)
