@@ -27,8 +27,12 @@ public static class Program
 
         using var store = new SqliteSettingsStore(Path.Combine(dataDir, "save.db"));
         var host = new EngineHost(store) { isHeadless = options.headless };
-        GameScenes.worldOverride = options.world;
-        GameScenes.RegisterAll(host);
+        if (options.uiGallery) UiGallery.Register(host);
+        else
+        {
+            GameScenes.worldOverride = options.world;
+            GameScenes.RegisterAll(host);
+        }
         host.scenes.LoadNow(0);
 
         var watch = Stopwatch.StartNew();

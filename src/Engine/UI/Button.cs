@@ -16,7 +16,7 @@ public sealed class Button : Behaviour, IPointerPressHandler, IClickHandler
 
     public Rgba normalTint = Rgba.White;
     public Rgba pressedTint = new(0.75f, 0.75f, 0.75f);
-    public Rgba disabledTint = new(0.55f, 0.55f, 0.55f, 0.8f);
+    public Rgba disabledTint = new(0.85f, 0.85f, 0.85f, 0.9f);
 
     public UiRect uiRect => UiRect.Of(gameObject);
 

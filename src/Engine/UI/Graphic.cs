@@ -13,7 +13,21 @@ public abstract class Graphic : Behaviour
     public UiRect uiRect => _rect ??= UiRect.Of(gameObject);
 
     /// <summary>The colour to draw with: its own colour under the tint of a button's state.</summary>
-    public Rgba drawColor => tintSource == null || !IsAlive(tintSource) ? color : color * tintSource.tint;
+    public Rgba drawColor
+    {
+        get
+        {
+            if (tintSource == null || !IsAlive(tintSource)) return color;
+            var c = color;
+            if (!tintSource.interactable)
+            {
+                // Greyed out: most of the colour drained, so a disabled button reads as one at a glance.
+                float grey = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+                c = Rgba.Lerp(c, new Rgba(grey, grey, grey, c.a), 0.75f);
+            }
+            return c * tintSource.tint;
+        }
+    }
 
     protected internal override void Attached()
     {

@@ -11,7 +11,7 @@ public sealed class HorizontalLayout : LayoutGroup
     float ContentWidth(List<UiRect> kids, Vector2 size)
     {
         float w = padding.horizontal;
-        for (int i = 0; i < kids.Count; i++) w += kids[i].ComputeSize(size).X + (i > 0 ? spacing : 0);
+        for (int i = 0; i < kids.Count; i++) w += ChildSize(kids[i], size, true, false).X + (i > 0 ? spacing : 0);
         return w;
     }
 
@@ -28,7 +28,7 @@ public sealed class HorizontalLayout : LayoutGroup
         float x = padding.left + (size.X - ContentWidth(kids, size)) * childAlignment.Horizontal();
         foreach (var k in kids)
         {
-            var s = k.ComputeSize(size);
+            var s = ChildSize(k, size, true, false);
             if (expandChildHeight) s.Y = inner;
             float y = padding.top + (inner - s.Y) * childAlignment.Vertical();
             Place(k, x, y, s);

@@ -34,13 +34,25 @@ public abstract class LayoutGroup : Behaviour
     protected List<UiRect> LaidOutChildren(UiRect self)
     {
         _children.Clear();
-        foreach (var ch in self.gameObject.Children)
+        foreach (var ch in self.gameObject.children)
         {
             if (!ch.activeSelf || ch.IsDestroyed) continue;
             var r = ch.GetComponent<UiRect>();
             if (r != null && !r.ignoreLayout) _children.Add(r);
         }
         return _children;
+    }
+
+    /// <summary>
+    /// A child's size in this layout. Along a direction the layout fits itself to, a child stretched by its
+    /// anchors would depend on the size it helps to make; there only its own size (sizeDelta) counts.
+    /// </summary>
+    protected Vector2 ChildSize(UiRect child, Vector2 parentSize, bool fitsX, bool fitsY)
+    {
+        var s = child.ComputeSize(parentSize);
+        if (fitToContent && fitsX && child.anchorMax.X != child.anchorMin.X) s.X = child.sizeDelta.X;
+        if (fitToContent && fitsY && child.anchorMax.Y != child.anchorMin.Y) s.Y = child.sizeDelta.Y;
+        return s;
     }
 
     /// <summary>Puts a child at an offset from the parent's top-left corner (x right, y down) with a size.</summary>

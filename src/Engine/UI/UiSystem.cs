@@ -76,7 +76,7 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
 
     static void FitPass(UiRect node)
     {
-        foreach (var ch in node.gameObject.Children)
+        foreach (var ch in node.gameObject.children)
         {
             if (!ch.activeSelf || ch.IsDestroyed) continue;
             var r = ch.GetComponent<UiRect>();
@@ -93,7 +93,7 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
         node.arrangedMatrixValue = m;
         if (node.layout is { enabled: true } lg) lg.Arrange(node, size);
         if (node.scroll is { enabled: true } sv) sv.Clamp(size);
-        foreach (var ch in node.gameObject.Children)
+        foreach (var ch in node.gameObject.children)
         {
             if (!ch.activeSelf || ch.IsDestroyed) continue;
             var r = ch.GetComponent<UiRect>();
@@ -123,7 +123,7 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
         bool inside = node.arrangedRect.Contains(local);
         if (inside || !node.clipChildren)
         {
-            var kids = node.gameObject.Children;
+            var kids = node.gameObject.children;
             for (int i = kids.Count - 1; i >= 0; i--)
             {
                 var ch = kids[i];

@@ -11,7 +11,7 @@ public sealed class VerticalLayout : LayoutGroup
     float ContentHeight(List<UiRect> kids, Vector2 size)
     {
         float h = padding.vertical;
-        for (int i = 0; i < kids.Count; i++) h += kids[i].ComputeSize(size).Y + (i > 0 ? spacing : 0);
+        for (int i = 0; i < kids.Count; i++) h += ChildSize(kids[i], size, false, true).Y + (i > 0 ? spacing : 0);
         return h;
     }
 
@@ -28,7 +28,7 @@ public sealed class VerticalLayout : LayoutGroup
         float y = padding.top + (size.Y - ContentHeight(kids, size)) * childAlignment.Vertical();
         foreach (var k in kids)
         {
-            var s = k.ComputeSize(size);
+            var s = ChildSize(k, size, false, true);
             if (expandChildWidth) s.X = inner;
             float x = padding.left + (inner - s.X) * childAlignment.Horizontal();
             Place(k, x, y, s);

@@ -62,6 +62,21 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void Stretched_rows_of_a_fitting_list_keep_their_own_height()
+    {
+        // A row made to fill its parent, then given a height, must not grow with the list it makes taller.
+        var f = new UiFixture();
+        var list = Ui.Node(f.root, "List");
+        list.Place(Anchors.Top, Vector2.Zero, new(600, 0));
+        Ui.VerticalList(list, spacing: 10);
+        var rows = Enumerable.Range(0, 5).Select(i => Ui.Panel(list, "Row" + i, Rgba.White).uiRect.SetSize(0, 130)).ToList();
+        f.host.RunFrames(5);
+
+        Assert.All(rows, r => Assert.Equal(new Vector2(600, 130), r.size));
+        Assert.Equal(5 * 130 + 4 * 10, list.size.Y, 1);
+    }
+
+    [Fact]
     public void A_switched_off_layout_leaves_its_children_alone()
     {
         var f = new UiFixture();
