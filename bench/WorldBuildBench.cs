@@ -36,9 +36,21 @@ public static class WorldBuildBench
                 var frames = Stopwatch.StartNew();
                 host.RunFrames(3000);
                 double fps = 3000 / frames.Elapsed.TotalSeconds;
+                // What the window would draw of the start view, batched on the CPU as the renderer does.
+                var batcher = new SceneBatcher();
+                batcher.Build(host, Camera.Main, host.Service<WorldLighting>());
+                var draw = new List<double>();
+                for (int i = 0; i < 60; i++)
+                {
+                    batcher.Build(host, Camera.Main, host.Service<WorldLighting>());
+                    draw.Add(batcher.stats.buildMilliseconds);
+                }
+                var st = batcher.stats;
                 // The first build pays the JIT; the median of the rest is the steady figure.
                 Console.WriteLine($"world {world}: build first {builds[0]:0} ms, median {Median(builds.Skip(1)):0.0} ms; " +
                     $"walk grids {Median(grids.Skip(1)):0.0} ms; {objects} objects, {parts} primitive parts ({shown} shown); headless {fps:0} frames/s");
+                Console.WriteLine($"world {world} start view: {st.TotalTriangles} triangles ({st.staticTriangles} merged in {st.staticChunksDrawn} squares, " +
+                    $"{st.dynamicTriangles} moving, {st.transparentTriangles} see-through), batching {Median(draw):0.00} ms a frame");
             }
         }
         finally { Log.sink = oldSink; }

@@ -103,6 +103,16 @@ public sealed class CanvasRenderer
     {
         var (origin, scale) = Fit(w, h);
         int size = (int)(48 * scale);
+        var loading = host.FindObjectOfType<LoadingScreen>();
+        if (loading != null)
+        {
+            // The world is built but not shown yet.
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WorldRenderer.ToColor(loading.m_background));
+            int big = Math.Max(12, (int)(96 * scale));
+            int w = Raylib.MeasureText(loading.m_title, big);
+            Raylib.DrawText(loading.m_title, (Raylib.GetScreenWidth() - w) / 2, (int)(origin.Y + 820 * scale), big, Color.RayWhite);
+            return;
+        }
         Raylib.DrawText($"Backroom Bank  day 1  {SceneManager.ActiveSceneName}", (int)(origin.X + 40 * scale), (int)(origin.Y + 40 * scale), Math.Max(10, size), Color.RayWhite);
     }
 

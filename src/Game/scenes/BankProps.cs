@@ -16,7 +16,7 @@ public static class BankProps
         if (level >= 2)
         {
             // Glass screen and the officer's monitor.
-            m.Block(0, 1.08f, 0.35f, 2.2f, 0.55f, 0.04f, Glass.WithAlpha(0.6f));
+            m.Block(0, 1.08f, 0.35f, 2.2f, 0.55f, 0.04f, Glass);
             m.Block(-0.5f, 1.08f, -0.1f, 0.5f, 0.32f, 0.06f, Black);
             m.Box(new Vector3(-0.5f, 1.24f, -0.06f), new Vector3(0.44f, 0.26f, 0.01f), ScreenGlow).Glow(Screen);
         }
@@ -131,22 +131,28 @@ public static class BankProps
         return m;
     }
 
-    /// <summary>The lock sign over a locked room: a padlock on a round plate.</summary>
+    /// <summary>The lock sign over a locked room: a padlock on a round plate, the same from both sides.</summary>
     public static Model LockSign(Model m)
     {
-        m.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0, 0), new Vector3(2.2f, 0.12f, 2.2f), new Vector3(90, 0, 0), LockRed);
-        m.Block(0, -0.65f, 0.1f, 1.1f, 0.9f, 0.3f, LockGold);
-        m.Turned(PrimitiveShape.Box, new Vector3(-0.33f, 0.05f, 0.1f), new Vector3(0.14f, 0.6f, 0.14f), Vector3.Zero, SteelLight);
-        m.Turned(PrimitiveShape.Box, new Vector3(0.33f, 0.05f, 0.1f), new Vector3(0.14f, 0.6f, 0.14f), Vector3.Zero, SteelLight);
-        m.Box(new Vector3(0, 0.38f, 0.1f), new Vector3(0.8f, 0.14f, 0.14f), SteelLight);
-        m.Block(0, -0.35f, 0.27f, 0.14f, 0.3f, 0.04f, Black);
+        m.Turned(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.6f, 0.16f, 2.6f), new Vector3(90, 0, 0), LockRed);
+        m.Turned(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.8f, 0.1f, 2.8f), new Vector3(90, 0, 0), White);
+        foreach (float side in new[] { 1f, -1f })
+        {
+            float z = 0.12f * side;
+            m.Box(new Vector3(0, -0.3f, z), new Vector3(1.3f, 1.0f, 0.22f), LockGold);
+            m.Box(new Vector3(-0.42f, 0.42f, z), new Vector3(0.18f, 0.6f, 0.16f), SteelLight);
+            m.Box(new Vector3(0.42f, 0.42f, z), new Vector3(0.18f, 0.6f, 0.16f), SteelLight);
+            m.Box(new Vector3(0, 0.72f, z), new Vector3(1.02f, 0.18f, 0.16f), SteelLight);
+            m.Box(new Vector3(0, -0.25f, z + 0.12f * side), new Vector3(0.18f, 0.42f, 0.04f), Black);
+            m.Ball(new Vector3(0, -0.05f, z + 0.12f * side), 0.26f, Black);
+        }
         return m;
     }
 
     /// <summary>The cover over a locked room: dim floor, tape and two barriers.</summary>
     public static Model LockedCover(Model m, float w, float d)
     {
-        m.Box(new Vector3(0, 0.06f, 0), new Vector3(w - 0.4f, 0.03f, d - 0.4f), Rgba.Hex("#2B3140").WithAlpha(0.45f));
+        m.Box(new Vector3(0, 0.06f, 0), new Vector3(w - 0.4f, 0.03f, d - 0.4f), Rgba.Hex("#4A5060").WithAlpha(0.18f));
         m.Box(new Vector3(0, 0.09f, d / 2 - 0.5f), new Vector3(w - 1.0f, 0.02f, 0.25f), LineYellow);
         m.Box(new Vector3(0, 0.09f, -d / 2 + 0.5f), new Vector3(w - 1.0f, 0.02f, 0.25f), LineYellow);
         foreach (var x in new[] { -w / 4, w / 4 })

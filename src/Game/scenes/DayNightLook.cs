@@ -9,8 +9,10 @@ namespace BackroomBank;
 public class DayNightLook : Behaviour
 {
     public Rgba m_daySky = Rgba.Hex("#8FC6E8"), m_nightSky = Rgba.Hex("#1B2340");
-    public Rgba m_dayAmbient = Rgba.Hex("#FFFFFF"), m_nightAmbient = Rgba.Hex("#6E7FB8");
-    public Rgba m_daySun = Rgba.Hex("#FFF3DC"), m_nightSun = Rgba.Hex("#9FB4FF");
+    public Rgba m_dayAmbient = Rgba.Hex("#80858F"), m_nightAmbient = Rgba.Hex("#4C5670");
+    public Rgba m_daySun = Rgba.Hex("#9E998F"), m_nightSun = Rgba.Hex("#4A5A8C");
+    /// <summary>The tint over everything lit; lamps and screens glow through it.</summary>
+    public Rgba m_dayTint = Rgba.White, m_nightTint = Rgba.Hex("#6A78B8");
     public float m_fadeSeconds = 4f;
     /// <summary>0 by day, 1 by night; the renderer blends the two looks by it.</summary>
     public float m_night;
@@ -19,6 +21,7 @@ public class DayNightLook : Behaviour
     public Rgba Sky => Rgba.Lerp(m_daySky, m_nightSky, m_night);
     public Rgba Ambient => Rgba.Lerp(m_dayAmbient, m_nightAmbient, m_night);
     public Rgba Sun => Rgba.Lerp(m_daySun, m_nightSun, m_night);
+    public Rgba Tint => Rgba.Lerp(m_dayTint, m_nightTint, m_night);
 
     public override void Start()
     {
@@ -45,5 +48,9 @@ public class DayNightLook : Behaviour
     {
         var cam = Camera.Main;
         if (cam != null) cam.background = Sky;
+        var light = WorldLighting.Current;
+        light.ambient = Ambient;
+        light.sunColor = Sun;
+        light.tint = Tint;
     }
 }

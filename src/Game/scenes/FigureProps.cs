@@ -53,16 +53,6 @@ public static class FigureProps
         return m;
     }
 
-    /// <summary>A simple person: legs, body, head; the characters' figures replace it when they exist.</summary>
-    public static Model Person(Model m, Rgba shirt, Rgba trousers, Rgba skin)
-    {
-        m.Block(-0.12f, 0, 0, 0.18f, 0.8f, 0.22f, trousers).Block(0.12f, 0, 0, 0.18f, 0.8f, 0.22f, trousers);
-        m.Block(0, 0.8f, 0, 0.52f, 0.62f, 0.3f, shirt);
-        m.Block(-0.34f, 0.85f, 0, 0.13f, 0.55f, 0.14f, shirt).Block(0.34f, 0.85f, 0, 0.13f, 0.55f, 0.14f, shirt);
-        m.Ball(new Vector3(0, 1.62f, 0), 0.36f, skin);
-        return m;
-    }
-
     public static Model Speech(Model m)
     {
         m.Turned(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.08f, 0.6f), new Vector3(90, 0, 0), White);

@@ -3,7 +3,7 @@ using BackroomBank.Engine;
 namespace BackroomBank;
 
 /// <summary>The loading screen shown over the world until it appears; the canvas draws it while active.</summary>
-public sealed class LoadingScreen : Component
+public sealed class LoadingScreen : Behaviour
 {
     public string m_title = "Backroom Bank";
     public string m_text = "加载中…";

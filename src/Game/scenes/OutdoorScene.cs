@@ -20,7 +20,7 @@ public static class OutdoorScene
         var ground = ModelObj("Ground", root, Vector3.Zero);
         ground.Box(new Vector3(0, -0.15f, 8f), new Vector3(150f, 0.2f, 110f), Grass);
         for (int i = 0; i < 9; i++)
-            ground.Box(new Vector3(-60f + i * 15f, -0.045f, 8f), new Vector3(7f, 0.01f, 110f), GrassDark.WithAlpha(0.35f));
+            ground.Box(new Vector3(-60f + i * 15f, -0.045f, 8f), new Vector3(7f, 0.01f, 110f), Rgba.Lerp(GrassDark, Grass, 0.6f));
 
         Street(root, w);
         Avenue(root, w);

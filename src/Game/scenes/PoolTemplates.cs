@@ -51,23 +51,44 @@ public static class PoolTemplates
         _ => Bare(name),
     };
 
+    /// <summary>A coin with its amount above it; the amount is the first child, as the coin expects.</summary>
     static SceneObject CoinFly()
     {
         var o = new SceneObject("CoinFly");
+        var label = new SceneObject("Amount", o).AddComponent<WorldText>();
+        label.offset = new Vector3(0, 0.9f, 0);
+        label.size = 0.8f;
+        label.color = Rgba.Hex("#FFE066");
         FigureProps.Coin(ModelObj("Coin", o, Vector3.Zero, isStatic: false));
+        o.AddComponent<FlyCoin>();
         return o;
     }
 
+    /// <summary>A ring that fills clockwise from the top.</summary>
     static SceneObject Fill()
     {
         var o = new SceneObject("FillSprite");
+        var ring = o.AddComponent<Billboard>();
+        ring.shape = BillboardShape.Ring;
+        ring.fill = BillboardFill.Radial;
+        ring.color = Rgba.Hex("#5CD65C");
+        ring.backColor = Rgba.Hex("#1F2A33").WithAlpha(0.75f);
+        ring.size = new Vector2(0.9f, 0.9f);
+        ring.fillAmount = 0f;
+        o.AddComponent<FillSprite>();
         return o;
     }
 
     static SceneObject Person(string name, Rgba shirt, Rgba trousers)
     {
-        var o = new SceneObject(name);
-        FigureProps.Person(ModelObj("Model", o, Vector3.Zero, isStatic: false), shirt, trousers, Rgba.Hex("#F1C9A5"));
+        var o = new SceneObject(name) { layer = "Customer" };
+        o.AddComponent<Animator>();
+        var figure = o.AddComponent<CharacterFigure>();
+        figure.shirt = shirt;
+        figure.trousers = trousers;
+        var body = o.AddComponent<BoxCollider>();
+        body.center = new Vector3(0, 0.85f, 0);
+        body.size = new Vector3(0.5f, 1.7f, 0.5f);
         var agent = o.AddComponent<NavAgent>();
         agent.speed = 1.5f;
         agent.acceleration = 8f;
@@ -79,16 +100,7 @@ public static class PoolTemplates
     {
         var o = new SceneObject(name);
         VehicleProps.Car(ModelObj("Body", o, Vector3.Zero, isStatic: false), VehicleProps.CarPaints[paint]);
-        var agent = o.AddComponent<NavAgent>();
-        agent.areaKind = NavAreaKind.Vehicles;
-        agent.speed = 6f;
-        agent.acceleration = 10f;
-        agent.enabled = false;
-        var c = o.AddComponent<BoxCollider>();
-        c.center = new Vector3(0, 0.7f, 0);
-        c.size = new Vector3(1.8f, 1.4f, 3.8f);
-        c.layer = "Car";
-        return o;
+        return VehicleProps.Drivable(o, NavAreaKind.Vehicles, 6f, "Car", new Vector3(1.8f, 1.4f, 3.8f));
     }
 
     static SceneObject Flat(string name, Func<Model, Model> look)

@@ -186,7 +186,7 @@ public sealed class RoomBuild
         bank.AddPriceLabel(price);
         lockSign = sign;
         lockedOnly.Add(sign);
-        var cover = ModelObj("Cover", hidden, Vector3.Zero);
+        var cover = ModelObj("Cover", hidden, Vector3.Zero, isStatic: false);
         BankProps.LockedCover(cover, area.W, area.D);
         return sign;
     }

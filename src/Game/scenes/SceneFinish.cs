@@ -30,6 +30,20 @@ public static class SceneFinish
             c.size = new Vector3(length, 0.08f, 0.08f);
             c.layer = "Laser";
         }
+        foreach (var label in b.priceLabels)
+        {
+            // The lock fills its price in when the world appears.
+            var t = label.AddComponent<WorldText>();
+            t.size = 0.9f;
+            t.color = Rgba.Hex("#FFE066");
+        }
+        foreach (var (sign, text) in b.numberSigns)
+        {
+            var t = sign.AddComponent<WorldText>();
+            t.text = text;
+            t.size = 0.7f;
+            t.color = Rgba.Hex("#7CFC8A");
+        }
         foreach (var r in b.rooms)
             r.room.GetComponentsInChildren<BoxCollider>(includeInactive: true).ForEach(c => c.enabled = c.gameObject != r.root || r.lockSign == null);
         BuildSurfaces(b.walk);

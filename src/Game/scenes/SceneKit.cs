@@ -53,6 +53,26 @@ public static class SceneKit
         return m;
     }
 
+    /// <summary>
+    /// Turns a model into the faint grey outline of a furnishing not bought yet, so an empty place
+    /// still reads as the desk or machine it will hold.
+    /// </summary>
+    public static Model Ghost(this Model m)
+    {
+        for (int i = 0; i < m.parts.Count; i++)
+        {
+            var p = m.parts[i];
+            float g = (p.color.r + p.color.g + p.color.b) / 3f * 0.5f + 0.45f;
+            p.color = new Rgba(g, g, g * 1.05f, 0.4f);
+            p.emission = Rgba.Black;
+            m.parts[i] = p;
+        }
+        // See-through parts are drawn after everything else, which merged scenery is not.
+        m.isStatic = false;
+        m.version++;
+        return m;
+    }
+
     /// <summary>A box standing on the floor: y is its base, not its centre.</summary>
     public static Model Block(this Model m, float x, float y, float z, float w, float h, float d, Rgba color) =>
         m.Box(new Vector3(x, y + h * 0.5f, z), new Vector3(w, h, d), color);

@@ -13,6 +13,22 @@ public static class VehicleProps
         Rgba.Hex("#3FAF5A"), Rgba.Hex("#2A2B2F"), Rgba.Hex("#E98A33"), Rgba.Hex("#7B58B0"),
     };
 
+    /// <summary>Makes a vehicle's place drivable: a switched-off agent and its box on a layer that blocking casts test.</summary>
+    public static SceneObject Drivable(SceneObject o, NavAreaKind area, float speed, string layer, Vector3 size)
+    {
+        o.layer = layer;
+        var agent = o.AddComponent<NavAgent>();
+        agent.areaKind = area;
+        agent.speed = speed;
+        agent.acceleration = 6f;
+        agent.enabled = false;
+        var c = o.AddComponent<BoxCollider>();
+        c.center = new Vector3(0, size.Y / 2, 0);
+        c.size = size;
+        c.layer = layer;
+        return o;
+    }
+
     public static Model Car(Model m, Rgba paint)
     {
         m.Block(0, 0.25f, 0, 1.8f, 0.55f, 3.8f, paint);

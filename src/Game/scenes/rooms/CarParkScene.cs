@@ -46,7 +46,7 @@ public static class CarParkScene
             {
                 var (x, z) = bays[4 + e];
                 Bay(m, x, z);
-                m.Box(new Vector3(x, 0.013f, z), new Vector3(1.2f, 0.02f, 1.2f), LineYellow.WithAlpha(0.5f));
+                m.Box(new Vector3(x, 0.013f, z), new Vector3(1.2f, 0.02f, 1.2f), Rgba.Lerp(LineYellow, Asphalt, 0.5f));
             }
             else
             {
@@ -86,7 +86,7 @@ public static class CarParkScene
         r.ListPoint("m_listPosStartCustomerCar", 29.5f, BankPlan.AvenueNorth - 1.5f, 180f, WalkArea.Vehicles);
         r.Point("AIParkingStaff.m_startPos", -5.0f, -17.5f, 90f);
         r.Point("AIParkingStaff.m_workingPos", 10.6f, -28.0f, 270f);
-        r.Actor("ParkingStaff", 10.6f, -28.0f, 270f).SetActive(false);
+        Staff.Parking.Dress(r.Actor("ParkingStaff", 10.6f, -28.0f, 270f)).SetActive(false);
         r.Finish();
         return r;
     }

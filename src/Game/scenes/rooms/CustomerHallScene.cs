@@ -43,7 +43,7 @@ public static class CustomerHallScene
         m.Box(new Vector3(0, 0.02f, 0), new Vector3(2.6f, 0.02f, 10.4f), Rgba.Hex("#A33B3B"));
         var band = r.Decor("Tiles", -5.0f, -9.0f);
         for (int i = 0; i < 12; i++)
-            band.Box(new Vector3(-12.0f + i * 2.3f, 0.005f, 0), new Vector3(1.0f, 0.01f, 10.0f), r.pal.hallTile.WithAlpha(0.8f));
+            band.Box(new Vector3(-12.0f + i * 2.3f, 0.005f, 0), new Vector3(1.0f, 0.01f, 10.0f), Rgba.Lerp(r.pal.hallTile, r.pal.hallFloor, 0.2f));
         // The bank's sign over the counters.
         var sign = r.Decor("BankSign", -8.5f, -2.3f, 180f);
         sign.Block(0, 1.2f, 0, 6.0f, 1.0f, 0.12f, Rgba.Hex("#24476B"));
@@ -84,7 +84,7 @@ public static class CustomerHallScene
             r.ListPoint("m_listSlotStaff", x, -4.5f, 180f);
             r.ListPoint("m_CustomerListSlot", x, -6.9f, 0f);
             r.ListPoint("m_listQueuePoint", x, -8.6f, 0f);
-            var officer = r.Actor($"Officer {i}", x, -4.5f, 180f);
+            var officer = Staff.Officer.Dress(r.Actor($"Officer {i}", x, -4.5f, 180f));
             officer.SetActive(false);
         }
         // Glass dividers between the counters.
@@ -97,7 +97,7 @@ public static class CustomerHallScene
             {
                 float x = (CounterX[i] + CounterX[i + 1]) / 2 + 8.5f;
                 m.Block(x, 0, 0, 0.12f, 1.1f + e * 0.2f, 1.0f, e >= 3 ? WoodDark : SteelLight);
-                if (e >= 2) m.Block(x, 1.1f + e * 0.2f, 0, 0.14f, 0.7f, 0.9f, Glass.WithAlpha(0.6f));
+                if (e >= 2) m.Block(x, 1.1f + e * 0.2f, 0, 0.14f, 0.7f, 0.9f, Glass);
             }
             if (e >= 3) m.Block(0, 2.5f, 0.35f, 17.5f, 0.25f, 0.12f, Gold);
         }
@@ -110,7 +110,7 @@ public static class CustomerHallScene
         {
             var (x, z, yaw) = Sofas[i];
             var slot = r.Slot(UPGRADE_NAME.Customers_Sofa, i, "CHANGE_OBJECT", x, z, yaw);
-            r.Level(slot, 0);
+            OfficeProps.Sofa(r.Level(slot, 0), cloths[0]).Ghost();
             for (int e = 1; e <= 4; e++) OfficeProps.Sofa(r.Level(slot, e), cloths[e - 1]);
             float dir = yaw == 0f ? 1f : -1f;
             for (int s = 0; s < 3; s++)
@@ -124,7 +124,7 @@ public static class CustomerHallScene
         for (int i = 0; i < AtmX.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.Customers_ATM, i, "CHANGE_OBJECT", AtmX[i], -15.1f);
-            r.Level(slot, 0);
+            BankProps.Atm(r.Level(slot, 0), 1).Ghost();
             for (int e = 1; e <= 4; e++) BankProps.Atm(r.Level(slot, e), e);
             r.Block(AtmX[i], -15.1f, 1.0f, 0.75f);
             r.ListPoint("m_listAtmPoint", AtmX[i], -14.0f, 180f);

@@ -22,7 +22,7 @@ public static class DaySecurityScene
         for (int i = 0; i < DeskZ.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.DaySecurity_Cabin, i, "CHANGE_OBJECT", 15.8f, DeskZ[i], 270f);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), steel).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);
@@ -32,7 +32,7 @@ public static class DaySecurityScene
             OfficeProps.OfficeChair(r.Decor($"GuardChair {i}", 14.9f, DeskZ[i], 90f), Black);
             r.Block(15.8f, DeskZ[i], 0.8f, 1.7f);
             r.ListPoint("m_listRoomPoint", 14.8f, DeskZ[i], 90f);
-            r.Actor($"Guard {i}", 14.8f, DeskZ[i], 90f).SetActive(false);
+            Staff.Guard.Dress(r.Actor($"Guard {i}", 14.8f, DeskZ[i], 90f)).SetActive(false);
         }
 
         var guns = r.Slot(UPGRADE_NAME.DaySecurity_Guns, 0, "CHANGE_OBJECT", 12.0f, -2.6f, 180f);

@@ -19,7 +19,7 @@ public static class FileAssessmentScene
         for (int i = 0; i < DeskX.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.FileAssessment_OfficeDesk, i, "CHANGE_OBJECT", DeskX[i], 7.4f, 180f);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), Wood).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);
@@ -29,7 +29,7 @@ public static class FileAssessmentScene
             OfficeProps.OfficeChair(r.Decor($"Chair {i}", DeskX[i], 6.55f, 0f), Blue);
             r.Block(DeskX[i], 7.4f, 1.7f, 0.9f);
             r.ListPoint("m_listPosOnRoom", DeskX[i], 6.5f, 0f);
-            r.Actor($"Assessor {i}", DeskX[i], 6.5f, 0f).SetActive(false);
+            Staff.Assessor.Dress(r.Actor($"Assessor {i}", DeskX[i], 6.5f, 0f)).SetActive(false);
         }
         var cabin = r.Slot(UPGRADE_NAME.FileAssessment_Cabin, 0, "CHANGE_OBJECT", -12.0f, 9.35f, 180f);
         for (int e = 0; e <= 4; e++)

@@ -21,7 +21,7 @@ public static class InternOfficeScene
         for (int i = 0; i < CabinX.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.Intern_Cabin, i, "CHANGE_OBJECT", CabinX[i], 6.9f, 180f);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), White).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);
@@ -33,7 +33,7 @@ public static class InternOfficeScene
             OfficeProps.OfficeChair(r.Decor($"Chair {i}", CabinX[i], 6.05f, 0f), Orange);
             r.Block(CabinX[i], 7.0f, 2.3f, 1.0f);
             r.ListPoint("m_listPosOnRoom", CabinX[i], 5.9f, 0f);
-            r.Actor($"Intern {i}", CabinX[i], 5.9f, 0f).SetActive(false);
+            Staff.Intern.Dress(r.Actor($"Intern {i}", CabinX[i], 5.9f, 0f)).SetActive(false);
         }
         var coffee = r.Slot(UPGRADE_NAME.Intern_CoffeMachine, 0, "CHANGE_OBJECT", 17.35f, 1.0f, 270f);
         for (int e = 0; e <= 3; e++) OfficeProps.CoffeeMachine(r.Level(coffee, e), e + 1);

@@ -24,14 +24,15 @@ public static class LaunderingRoomScene
         {
             // Each level shows its own machine; only the shown one's door swings.
             var slot = r.Slot(UPGRADE_NAME.MoneyLaundry_WashingMachine, i, "CHANGE_OBJECT", -19.1f, MachineZ[i], 270f);
-            r.LevelGroup(slot, 0);
+            var ghost = MachineProps.WashingMachine(r.LevelGroup(slot, 0), Vector3.Zero, 0f, 1);
+            foreach (var m in ghost.GetComponentsInChildren<Model>(includeInactive: true)) m.Ghost();
             for (int e = 1; e <= 3; e++) MachineProps.WashingMachine(r.LevelGroup(slot, e), Vector3.Zero, 0f, e);
             r.Block(-19.1f, MachineZ[i], 1.5f, 1.9f);
             for (int k = 0; k < 2; k++)
             {
                 var pos = new Vector3(-20.6f, 0, MachineZ[i] - k * 1.2f);
                 r.Point($"AILaundryPerson {i}-{k}.m_workingPos", pos.X, pos.Z, 90f);
-                r.Actor($"Washer {i}-{k}", pos.X, pos.Z, 90f).SetActive(false);
+                Staff.Washer.Dress(r.Actor($"Washer {i}-{k}", pos.X, pos.Z, 90f)).SetActive(false);
             }
         }
         r.Point("AILaundryPerson.m_startPos", NorthDoor.X, NorthDoor.Z, 180f);
@@ -52,11 +53,12 @@ public static class LaunderingRoomScene
         {
             var slot = r.Slot(UPGRADE_NAME.MoneyLaundry_Trolley, i, "CHANGE_OBJECT", TrolleyX[i], 11.2f);
             var bay = r.Level(slot, 0);
-            bay.Box(new Vector3(0, 0.01f, 0.4f), new Vector3(1.6f, 0.02f, 2.0f), LineYellow.WithAlpha(0.35f));
+            bay.Box(new Vector3(0, 0.01f, 0.4f), new Vector3(1.6f, 0.02f, 2.0f), Rgba.Lerp(LineYellow, b.pal.launderFloor, 0.6f));
             for (int e = 1; e <= 3; e++)
                 r.Level(slot, e).Box(new Vector3(0, 0.01f, 0.4f), new Vector3(1.6f, 0.02f, 2.0f), e >= 3 ? Gold : LineYellow);
             var trolley = r.Actor($"Trolley {i}", TrolleyX[i], 11.6f, 0f);
             VehicleProps.Trolley(trolley.AddComponent<Model>());
+            VehicleProps.Drivable(trolley, NavAreaKind.People, 2.0f, "ForkLift", new Vector3(1.1f, 1.3f, 1.5f));
             var stack = SceneKit.ModelObj("Money", trolley, new Vector3(0, 0.34f, 0.05f), isStatic: false);
             VehicleProps.MoneyStack(stack);
             stack.transform.localScale = new Vector3(1, 1, 0);
@@ -107,6 +109,7 @@ public static class LaunderingRoomScene
         r.ListPoint("AITruckMoneyLaundering.m_listPosStart", -37.0f, 24.0f, 270f, WalkArea.Vehicles);
         var truck = r.Actor("Truck", -62f, BankPlan.LaneEast, 90f);
         VehicleProps.TruckCab(truck.AddComponent<Model>());
+        VehicleProps.Drivable(truck, NavAreaKind.Vehicles, 5f, "Car", new Vector3(2.3f, 2.8f, 6.6f));
         VehicleProps.TruckTank(SceneKit.ModelObj("Tank", truck, new Vector3(0, 0.5f, -2.8f), isStatic: false));
         truck.SetActive(false);
         r.AssistantSpot(-26.0f, 25.0f);

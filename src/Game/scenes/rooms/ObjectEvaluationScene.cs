@@ -21,7 +21,7 @@ public static class ObjectEvaluationScene
         {
             var (x, z, yaw) = Desks[i];
             var slot = r.Slot(UPGRADE_NAME.ObjectEvaluation_LabDesk, i, "CHANGE_OBJECT", x, z, yaw);
-            r.Level(slot, 0);
+            OfficeProps.Desk(r.Level(slot, 0), SteelLight, monitor: false).Ghost();
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);
@@ -31,7 +31,7 @@ public static class ObjectEvaluationScene
             var front = Vector3.Transform(new Vector3(0, 0, 0.9f), SceneKit.Yaw(yaw));
             r.Block(x, z, yaw == 270f ? 0.9f : 1.7f, yaw == 270f ? 1.7f : 0.9f);
             r.ListPoint("m_listPosWork", x + front.X, z + front.Z, yaw + 180f);
-            r.Actor($"Evaluator {i}", x + front.X, z + front.Z, yaw + 180f).SetActive(false);
+            Staff.Evaluator.Dress(r.Actor($"Evaluator {i}", x + front.X, z + front.Z, yaw + 180f)).SetActive(false);
         }
         var scope = r.Slot(UPGRADE_NAME.ObjectEvaluation_Microscope, 0, "CHANGE_OBJECT", 3.4f, 8.9f);
         for (int e = 0; e <= 3; e++)

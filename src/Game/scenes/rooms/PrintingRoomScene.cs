@@ -23,7 +23,7 @@ public static class PrintingRoomScene
         var machine = b.world == 2 ? MachineProps.BundlePrinter(r.root, r.Local(MachinePos)) : MachineProps.SheetPress(r.root, r.Local(MachinePos));
         r.Block(MachinePos.X, MachinePos.Z, 3.4f, 8.4f);
         var floor = r.Decor("FloorLines", -10f, 24.5f);
-        floor.Box(new Vector3(0, 0.01f, -0.8f), new Vector3(2.2f, 0.02f, 2.4f), LineYellow.WithAlpha(0.5f));
+        floor.Box(new Vector3(0, 0.01f, -0.8f), new Vector3(2.2f, 0.02f, 2.4f), Rgba.Lerp(LineYellow, b.pal.printFloor, 0.5f));
         floor.Box(new Vector3(-2.6f, 0.01f, 0), new Vector3(5.0f, 0.02f, 0.15f), LineYellow);
         floor.Box(new Vector3(0, 0.01f, -2.6f), new Vector3(0.15f, 0.02f, 3.0f), LineYellow);
 
@@ -46,12 +46,12 @@ public static class PrintingRoomScene
         for (int i = 0; i < ConsoleZ.Length; i++)
         {
             var slot = r.Slot(UPGRADE_NAME.MoneyPrint_MachineMonitor, i, "CHANGE_OBJECT", -4.3f, ConsoleZ[i], 270f);
-            r.Level(slot, 0);
+            MachineProps.Console(r.Level(slot, 0), 1).Ghost();
             for (int e = 1; e <= 3; e++) MachineProps.Console(r.Level(slot, e), e);
             r.Block(-4.3f, ConsoleZ[i], 0.9f, 1.6f);
             r.ListPoint($"AIGuard {i}.m_listPosIn", -5.3f, ConsoleZ[i], 90f);
             r.ListPoint($"AIGuard {i}.m_listPosIn", -5.15f, ConsoleZ[i], 90f);
-            r.Actor($"Engineer {i}", -5.3f, ConsoleZ[i], 90f).SetActive(false);
+            Staff.Engineer.Dress(r.Actor($"Engineer {i}", -5.3f, ConsoleZ[i], 90f)).SetActive(false);
         }
         r.Point("AIGuard.m_PosOutBank", -3.0f, 31.5f, 90f);
 
@@ -59,16 +59,17 @@ public static class PrintingRoomScene
         {
             var slot = r.Slot(UPGRADE_NAME.MoneyPrint_FolkLift, i, "CHANGE_OBJECT", BayX[i], 36.2f);
             var bay = r.Level(slot, 0);
-            bay.Box(new Vector3(0, 0.01f, -0.6f), new Vector3(1.9f, 0.02f, 2.8f), LineYellow.WithAlpha(0.35f));
+            bay.Box(new Vector3(0, 0.01f, -0.6f), new Vector3(1.9f, 0.02f, 2.8f), Rgba.Lerp(LineYellow, b.pal.printFloor, 0.65f));
             for (int e = 1; e <= 3; e++)
             {
                 var m = r.Level(slot, e);
-                m.Box(new Vector3(0, 0.01f, -0.6f), new Vector3(1.9f, 0.02f, 2.8f), LineYellow.WithAlpha(0.6f));
+                m.Box(new Vector3(0, 0.01f, -0.6f), new Vector3(1.9f, 0.02f, 2.8f), Rgba.Lerp(LineYellow, b.pal.printFloor, 0.4f));
                 m.Block(0, 0, 1.35f, 0.9f, 1.0f + e * 0.2f, 0.4f, e >= 3 ? Blue : SteelDark);
                 m.Box(new Vector3(0, 0.8f + e * 0.2f, 1.14f), new Vector3(0.4f, 0.15f, 0.02f), Green).Glow(Green);
             }
             var lift = r.Actor($"ForkLift {i}", BayX[i], 35.0f, 180f);
             VehicleProps.ForkLift(lift.AddComponent<Model>());
+            VehicleProps.Drivable(lift, NavAreaKind.People, 2.5f, "ForkLift", new Vector3(1.3f, 2.2f, 2.4f));
             var stack = SceneKit.ModelObj("Money", lift, new Vector3(0, 0.2f, 1.25f), isStatic: false);
             VehicleProps.MoneyStack(stack);
             stack.transform.localScale = new Vector3(1, 1, 0);
@@ -127,6 +128,6 @@ public static class PrintingRoomScene
         rope.Box(new Vector3(0, -1.3f, 0), new Vector3(0.06f, 2.6f, 0.06f), Rgba.Hex("#C8A46A"));
         rope.transform.localScale = new Vector3(1, 0, 1);
         rope.gameObject.SetActive(false);
-        r.Actor("Intruder", -6.5f, 23.5f, 200f).SetActive(false);
+        Staff.Intruder.Dress(r.Actor("Intruder", -6.5f, 23.5f, 200f)).SetActive(false);
     }
 }

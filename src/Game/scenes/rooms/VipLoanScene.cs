@@ -19,7 +19,7 @@ public static class VipLoanScene
         OfficeProps.Desk(r.Decor("BossDesk", 10.0f, 34.8f), WoodDark);
         OfficeProps.Armchair(r.Decor("BossChair", 10.0f, 35.75f, 180f), Leather);
         r.Block(10.0f, 34.8f, 1.7f, 0.9f);
-        r.Actor("Boss", 10.0f, 35.7f, 180f).SetActive(false);
+        Staff.Boss.Dress(r.Actor("Boss", 10.0f, 35.7f, 180f)).SetActive(false);
 
         var chair = r.Slot(UPGRADE_NAME.VIPLoan_Chair, 0, "CHANGE_OBJECT", 14.2f, 33.3f);
         for (int e = 0; e <= 3; e++)
@@ -28,7 +28,7 @@ public static class VipLoanScene
             OfficeProps.OfficeChair(r.Level(chair, e, 0, 0.85f, 180f), e >= 1 ? Leather : Black);
         }
         r.Block(14.2f, 33.3f, 1.7f, 0.9f);
-        r.Actor("Secretary", 14.2f, 34.1f, 180f).SetActive(false);
+        Staff.Secretary.Dress(r.Actor("Secretary", 14.2f, 34.1f, 180f)).SetActive(false);
 
         var carpet = r.Slot(UPGRADE_NAME.VIPLoan_Carpet, 0, "CHANGE_OBJECT", 7.6f, 30.0f);
         var rugColours = new[] { b.pal.vipCarpet, Rgba.Hex("#5B3F8C"), Rgba.Hex("#2E6E5E"), Rgba.Hex("#8C1F2E") };
