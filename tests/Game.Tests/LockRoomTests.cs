@@ -81,14 +81,23 @@ public class LockRoomTests : IDisposable
     }
 
     [Fact]
-    public void A_room_type_the_world_lacks_counts_as_locked()
+    public void Choosing_a_lock_fills_the_unlock_window_and_a_room_the_world_lacks_counts_as_locked()
     {
         var rooms = new[] { ROOM_TYPE.Customers, ROOM_TYPE.Intern, ROOM_TYPE.Vault, ROOM_TYPE.FileAssessment };
-        var bank = World(rooms, b => { b.AddLock(ROOM_TYPE.Intern); b.AddLock(ROOM_TYPE.Vault); });
-        Assert.False(Room.IsRoomOpen(ROOM_TYPE.ObjectEvaluation));
-        Assert.True(Room.IsRoomOpen(ROOM_TYPE.FileAssessment)); // no lock sign: always open
-        var texts = bank.world.files.m_listStrText_onLockRoom;
-        Assert.Equal("text 6", LockRoom.Decide(ROOM_TYPE.Vault, 25000, "", texts, Room.IsRoomOpen).text);
-        Assert.True(LockRoom.Decide(ROOM_TYPE.Intern, 0, "can", texts, Room.IsRoomOpen).canUnlock);
+        LockRoom intern = null!, vault = null!;
+        var bank = World(rooms, b => { intern = b.AddLock(ROOM_TYPE.Intern); vault = b.AddLock(ROOM_TYPE.Vault); });
+        var ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        var popup = new SceneObject("PopupUnlockRoom").AddComponent<PopupUnlockRoom>();
+        ui.m_popupUnlockRoom = popup;
+        Assert.True(bank.gm.IsRoomOpen(ROOM_TYPE.FileAssessment)); // no lock sign: always open
+
+        // No object evaluation room in this world: the vault's lock only informs.
+        vault.OnSelected();
+        Assert.Equal((false, "text 6", 0), (popup.canOpen, popup.content, popup.m_price));
+        Assert.False(popup.isFree);
+
+        intern.m_strCanUnlock = "the interns can start";
+        intern.OnSelected();
+        Assert.Equal((true, "the interns can start", 0, ROOM_TYPE.Intern), (popup.canOpen, popup.content, popup.m_price, popup.m_curTypeRoom));
     }
 }

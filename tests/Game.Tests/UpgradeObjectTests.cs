@@ -171,4 +171,23 @@ public class UpgradeObjectTests : IDisposable
         Assert.Equal(new[] { 2 }, hall.Get(UPGRADE_NAME.Customers_TheCounter, 0).entries);
         Assert.True(bank.Room(ROOM_TYPE.Customers).m_listInfoEmployee[0].m_canHire);
     }
+
+    sealed class RecordingPanel : PopupUpgradeRoom
+    {
+        public readonly List<(int index, long frame)> selected = new();
+        public override void OnClickSelect(int index, bool isAuto) => selected.Add((index, Time.frameCount));
+    }
+
+    [Fact]
+    public void Going_to_an_object_selects_it_in_its_rooms_panel_a_frame_after_the_room()
+    {
+        var (bank, _, decor) = Start();
+        var ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        var panel = new SceneObject("PopupUpgradeRoom").AddComponent<RecordingPanel>();
+        ui.m_popupUpgradeRoom = panel;
+        long frame = Time.frameCount;
+        decor.OnAutoOpen();
+        bank.host.RunFrames(3);
+        Assert.Equal(new[] { (1, frame + 2) }, panel.selected);
+    }
 }

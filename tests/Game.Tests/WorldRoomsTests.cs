@@ -37,6 +37,8 @@ public class WorldRoomsTests
             Assert.All(room.m_box, b => Assert.True(b.enabled == room.m_isOpen, what + " selectable only while open"));
             if (room.m_lock == null) continue;
             Assert.Equal(!room.m_isOpen, room.m_lock.gameObject.activeSelf);
+            Assert.NotNull(room.m_lock.m_txtPrice);
+            Assert.Single(room.m_lock.m_txtPrice!.gameObject.GetComponents<WorldText>());
             if (!room.m_isOpen && room.m_lock.m_priceUnlock > 0)
                 Assert.False(string.IsNullOrEmpty(room.m_lock.m_txtPrice?.text), what + " shows its price");
         }

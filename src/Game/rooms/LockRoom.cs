@@ -58,10 +58,11 @@ public class LockRoom : Behaviour
         var ui = UIManager.Instance;
         ui?.HideAll();
         ui?.ShowPopup(PopupName.PopupUnlockRoom);
-        var popup = EngineHost.Current.FindObjectOfType<PopupUnlockRoom>(includeInactive: true);
+        var popup = ui?.m_popupUnlockRoom;
         popup?.StartSetup(false);
         var texts = FileManagers.m_Instance?.m_listStrText_onLockRoom ?? new List<StringText>();
-        var offer = Decide(m_type, m_priceUnlock, m_strCanUnlock, texts, Room.IsRoomOpen);
+        var gm = GameManager.m_Instance;
+        var offer = Decide(m_type, m_priceUnlock, m_strCanUnlock, texts, t => gm != null && gm.IsRoomOpen(t));
         if (offer.fill) popup?.OnOpen(offer.canUnlock, offer.text, m_priceUnlock, m_type);
     }
 

@@ -47,9 +47,6 @@ public class Room : Behaviour
     static PlayerInfo? Player => GameManager.m_Instance?.m_PlayerInfo;
     static int Scene => GameManager.m_Instance?.m_idScene ?? SceneManager.ActiveSceneIndex;
 
-    /// <summary>Whether the world's room of a type is open; a world without one counts it as locked.</summary>
-    public static bool IsRoomOpen(ROOM_TYPE type) => Manager != null && Manager.IsRoomOpen(type);
-
     /// <summary>Gathers the upgrade objects below the room and the room's own colliders.</summary>
     public void Init()
     {
@@ -63,7 +60,7 @@ public class Room : Behaviour
     {
         // Night security opens with the printing room; a save cut off between the two records
         // must not leave it locked for good.
-        if (m_type == ROOM_TYPE.NightSecurity && !m_isOpen && IsRoomOpen(ROOM_TYPE.MoneyPrint))
+        if (m_type == ROOM_TYPE.NightSecurity && !m_isOpen && Manager != null && Manager.IsRoomOpen(ROOM_TYPE.MoneyPrint))
             SetCanSelect(true);
         LoadDataRoom();
         if (StartRoutine(CoGetEmployees()) == null) StartGetEmployees();
@@ -79,8 +76,9 @@ public class Room : Behaviour
     /// <summary>Reads the room's upgrade table into its objects: entry i of each list for table level i.</summary>
     public void LoadDataRoom()
     {
+        // DEFAULT names no room: no table ships for it.
+        if (m_type == ROOM_TYPE.DEFAULT || !Enum.IsDefined(m_type)) return;
         string table = m_type.ToString();
-        if (string.IsNullOrEmpty(table)) return;
         var files = FileManagers.m_Instance;
         _listInfo = files != null ? files.GetInfoFromCsv(table, m_type) ?? new List<InfoRoom>() : new List<InfoRoom>();
         foreach (var row in _listInfo)
@@ -320,8 +318,10 @@ public class Room : Behaviour
         if (value) ShowHireNotice();
     }
 
-    // Placeholder until the upgrade panel is in: PopupUpgradeRoom::OnShowNoti(true) while it is shown.
-    static void ShowHireNotice() { }
+    static void ShowHireNotice()
+    {
+        if (UIManager.Instance?.m_popupUpgradeRoom is { isActiveAndEnabled: true } panel) panel.OnShowNoti(true);
+    }
 
     public void SetHireEmployees(Employees_Type _type, int _id, bool value)
     {

@@ -93,6 +93,26 @@ public class UpgradeObject : Behaviour
         EventManager.TriggerEvent("UpdateTaskComplete");
     }
 
+    // ---- going to the object --------------------------------------------------------------------
+
+    /// <summary>Brings the player to this object: its room is chosen, then the object in its panel.</summary>
+    public void OnAutoOpen()
+    {
+        UIManager.Instance?.HideAll();
+        var room = RoomOrParent();
+        CameraHandler.Instance?.OnSelectedRoom(room);
+        StartRoutine(CoAutoOpen(room));
+    }
+
+    IEnumerator CoAutoOpen(Room? room)
+    {
+        yield return Yielders.EndOfFrame;
+        int index = room != null ? Math.Max(0, Array.IndexOf(room.m_ArrObjUpgrade, this)) : 0;
+        // The panel fills its items in the frame it opens; the item is chosen a frame later.
+        yield return Yielders.EndOfFrame;
+        if (UIManager.Instance?.m_popupUpgradeRoom is { isActiveAndEnabled: true } panel) panel.OnClickSelect(index, true);
+    }
+
     // ---- appearance -----------------------------------------------------------------------------
 
     public void GameAppear()

@@ -210,10 +210,9 @@ public sealed class RoomBuild
         room.m_listObjHidden.AddRange(lockedOnly.Where(o => o != lockSign));
         if (lockSign != null)
         {
+            // Its price label gets its text when the scene is finished.
             var lockRoom = lockSign.AddComponent<LockRoom>();
             lockRoom.m_type = type;
-            var price = lockSign.Find("Price");
-            if (price != null) lockRoom.m_txtPrice = price.GetComponent<WorldText>() ?? price.AddComponent<WorldText>();
             room.m_lock = lockRoom;
         }
         foreach (var s in slots)

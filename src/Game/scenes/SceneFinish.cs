@@ -36,6 +36,7 @@ public static class SceneFinish
             var t = label.AddComponent<WorldText>();
             t.size = 0.9f;
             t.color = Rgba.Hex("#FFE066");
+            if (label.Parent?.GetComponent<LockRoom>() is { } lockRoom) lockRoom.m_txtPrice = t;
         }
         foreach (var (sign, text) in b.numberSigns)
         {

@@ -19,4 +19,7 @@ public class PopupUpgradeRoom : Behaviour
     }
 
     public void OnShowNoti(bool _canShow) { }
+
+    /// <summary>Selects the room's upgrade item at that index (the quest's go-to button asks for it).</summary>
+    public virtual void OnClickSelect(int index, bool isAuto) { }
 }
