@@ -57,14 +57,14 @@ public sealed class CanvasRenderer
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         if (!_loaded || !host.HasService<UiSystem>())
         {
-            DrawPlaceholder(sw, sh);
+            DrawPlaceholder(host, sw, sh);
             return;
         }
         var ui = host.Service<UiSystem>();
         ui.Refresh(new Vector2(sw, sh));
         if (ui.drawOrder.Count == 0)
         {
-            DrawPlaceholder(sw, sh);
+            DrawPlaceholder(host, sw, sh);
             return;
         }
 
@@ -99,7 +99,7 @@ public sealed class CanvasRenderer
         }
     }
 
-    static void DrawPlaceholder(int w, int h)
+    static void DrawPlaceholder(EngineHost host, int w, int h)
     {
         var (origin, scale) = Fit(w, h);
         int size = (int)(48 * scale);
@@ -109,8 +109,8 @@ public sealed class CanvasRenderer
             // The world is built but not shown yet.
             Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WorldRenderer.ToColor(loading.m_background));
             int big = Math.Max(12, (int)(96 * scale));
-            int w = Raylib.MeasureText(loading.m_title, big);
-            Raylib.DrawText(loading.m_title, (Raylib.GetScreenWidth() - w) / 2, (int)(origin.Y + 820 * scale), big, Color.RayWhite);
+            int tw = Raylib.MeasureText(loading.m_title, big);
+            Raylib.DrawText(loading.m_title, (Raylib.GetScreenWidth() - tw) / 2, (int)(origin.Y + 820 * scale), big, Color.RayWhite);
             return;
         }
         Raylib.DrawText($"Backroom Bank  day 1  {SceneManager.ActiveSceneName}", (int)(origin.X + 40 * scale), (int)(origin.Y + 40 * scale), Math.Max(10, size), Color.RayWhite);
