@@ -9,8 +9,8 @@ var cases = new List<(string name, Action run)>
     ("world-draw", WorldDrawBench.Run),
     ("tweens", TweenBench.Run),
     ("world-build", WorldBuildBench.Run),
-    ("ui-layout", () => Console.WriteLine("ui-layout: " + UiBench.Layout() + "    [refresh and pointer routing of a 500-widget canvas, headless]")),
-    ("ui-draw", () => Console.WriteLine("ui-draw: " + UiBench.Draw() + "    [drawing a 500-widget canvas in the window; needs a display: xvfb-run -a]")),
+    ("ui-layout", () => Console.WriteLine("ui-layout: 500-widget canvas refresh and pointer routing, headless: " + UiBench.Layout())),
+    ("ui-draw", () => Console.WriteLine("ui-draw: 500-widget canvas in the window (needs a display): " + UiBench.Draw())),
 };
 var only = args.Length > 0 ? args : null;
 foreach (var (name, run) in cases)
