@@ -20,8 +20,8 @@ public class ScreenRatioTests
     {
         using var w = new HudWorld(new Vector2(width, height));
         Assert.Equal(match, w.scene.GetComponent<Canvas>()!.matchWidthOrHeight);
-        Assert.Equal(-barShift, TopY(w), 3);
-        Assert.Equal(barShift, BottomY(w), 3);
+        Assert.Equal(40f - barShift, TopY(w), 3);
+        Assert.Equal(-40f + barShift, BottomY(w), 3);
     }
 
     [Theory]
@@ -55,7 +55,8 @@ public class ScreenRatioTests
         var screen = new Vector2(width, height);
         foreach (var rect in w.ui.m_popupMainMenu!.GetComponentsInChildren<UiRect>())
         {
-            if (!rect.gameObject.activeInHierarchy || rect.gameObject.name == "MainMenu") continue;
+            // The bars' backgrounds reach past the edges on purpose; what is on them must not.
+            if (!rect.gameObject.activeInHierarchy || rect.gameObject.name is "MainMenu" or "TopBar" or "BottomBar") continue;
             var r = rect.arrangedRect;
             foreach (var corner in new[] { r.min, r.max })
             {

@@ -22,6 +22,7 @@ public static class MainMenuHud
     static readonly Rgba BarColor = new(0.09f, 0.13f, 0.19f, 0.86f);
     static readonly Rgba PillColor = new(0.03f, 0.05f, 0.09f, 0.72f);
     static readonly Rgba Shadow = new(0f, 0f, 0f, 0.6f);
+    const float Overhang = 40f;
 
     public static Parts Build(UiRect canvas, UIManager ui)
     {
@@ -45,7 +46,8 @@ public static class MainMenuHud
     static void BuildTopBar(UiRect root, UIManager ui, Parts parts)
     {
         var bar = Ui.Panel(root, "TopBar", BarColor);
-        bar.uiRect.StretchTop(236f);
+        // The bars reach past the screen's edge so their rounded corners stay off screen.
+        bar.uiRect.StretchTop(236f + Overhang, -Overhang);
         parts.topBars.Add(bar.gameObject);
 
         Currency(bar.uiRect, "Cash", Sprite.Coin, LabelName.LabelAllGold, 24f);
@@ -54,7 +56,7 @@ public static class MainMenuHud
 
         var clock = Ui.Image(bar.uiRect, "Clock", Sprite.Pill, PillColor);
         clock.type = ImageType.Sliced;
-        clock.uiRect.Place(Anchors.Top, 0f, -134f, 300f, 84f);
+        clock.uiRect.Place(Anchors.Top, 0f, -134f - Overhang, 300f, 84f);
         var icon = Ui.Image(clock.uiRect, "DayNightIcon", Sprite.Sun);
         icon.raycastTarget = false;
         icon.uiRect.Place(Anchors.Left, 8f, 0f, 72f, 72f);
@@ -69,7 +71,7 @@ public static class MainMenuHud
         // Shown by the double-earnings timer while double earnings run.
         var x2 = Ui.Image(bar.uiRect, "TimeX2", Sprite.Pill, new Rgba(0.78f, 0.6f, 0.12f, 0.95f));
         x2.type = ImageType.Sliced;
-        x2.uiRect.Place(Anchors.TopRight, -30f, -140f, 250f, 72f);
+        x2.uiRect.Place(Anchors.TopRight, -30f, -140f - Overhang, 250f, 72f);
         var x2Tag = ShadowedText(x2.uiRect, "TxtX2Tag", "×2", 40f);
         x2Tag.uiRect.Place(Anchors.Left, 10f, 0f, 70f, 72f);
         var x2Time = ShadowedText(x2.uiRect, "TxtTimeX2", "", 38f);
@@ -82,7 +84,7 @@ public static class MainMenuHud
     {
         var pill = Ui.Image(bar, name, Sprite.Pill, PillColor);
         pill.type = ImageType.Sliced;
-        pill.uiRect.Place(Anchors.TopLeft, x, -24f, 330f, 92f);
+        pill.uiRect.Place(Anchors.TopLeft, x, -24f - Overhang, 330f, 92f);
         var img = Ui.Image(pill.uiRect, name + "Icon", icon);
         img.raycastTarget = false;
         img.uiRect.Place(Anchors.Left, -6f, 0f, 96f, 96f);
@@ -166,8 +168,8 @@ public static class MainMenuHud
         bar.uiRect.anchorMin = Vector2.Zero;
         bar.uiRect.anchorMax = new Vector2(1f, 0f);
         bar.uiRect.pivot = new Vector2(0.5f, 0f);
-        bar.uiRect.sizeDelta = new Vector2(0f, 270f);
-        bar.uiRect.anchoredPosition = Vector2.Zero;
+        bar.uiRect.sizeDelta = new Vector2(0f, 270f + Overhang);
+        bar.uiRect.anchoredPosition = new Vector2(0f, -Overhang);
         parts.bottomBars.Add(bar.gameObject);
         BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
         BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
@@ -184,7 +186,7 @@ public static class MainMenuHud
     static void BottomButton(UiRect bar, string name, string glyph, string caption, Rgba color, ButtonName action, float x)
     {
         var face = MakeButton(bar, name, glyph, caption, color, action, 172f, 36f);
-        face.uiRect.Place(Anchors.Bottom, x, 70f, 172f, 172f);
+        face.uiRect.Place(Anchors.Bottom, x, 70f + Overhang, 172f, 172f);
     }
 
     /// <summary>An icon-tile button with its caption below, its generic action and its press animation.</summary>
