@@ -127,6 +127,8 @@ public class UpgradeObjectTests : IDisposable
         if (counter.IsUpgadeFull()) return;
         bank.player.m_TotalMoney = int.MaxValue;
         counter.Upgrade();
+        // The level-up show ends within a second.
+        bank.host.RunFrames(90);
         int l = counter.m_CurLevel;
         var expected = style == STYLE_UPGRADE.ADD
             ? Enumerable.Range(0, 3).Select(i => i < l - 1)
@@ -153,6 +155,7 @@ public class UpgradeObjectTests : IDisposable
         Assert.Equal(2, model.parts.Count);
         bank.player.m_TotalMoney = int.MaxValue;
         counter.Upgrade();
+        bank.host.RunFrames(90);
         Assert.Equal(3, model.parts.Count);
     }
 

@@ -182,34 +182,305 @@ public class UpgradeObject : Behaviour
         }
     }
 
-    /// <summary>
-    /// The show of a bought level. The animated shows come later; for now the scene jumps to the new
-    /// level's composition.
-    /// </summary>
+    // ---- level-up shows ----------------------------------------------------------------------
+
+    public const float PopSeconds = 0.75f, ShrinkSeconds = 0.25f;
+
+    /// <summary>The show of a bought level; it stops an earlier show or preview but for a model swap.</summary>
     public void OnUpgrade()
     {
         HideGhosts();
-        int level = m_CurLevel;
         switch (m_StyleUpgrade)
         {
             case STYLE_UPGRADE.ADD:
-                for (int i = 0; i < m_listObjectInLevel.Count; i++)
-                    foreach (var obj in Existing(m_listObjectInLevel[i]))
-                        obj.SetActive(i < level - 1);
+                StopAllRoutines();
+                StartRoutine(CoAddShow());
                 break;
             case STYLE_UPGRADE.CHANGE_MODEL:
+                StartRoutine(CoSwapShow());
+                break;
             case STYLE_UPGRADE.ADD_AND_CHANGE_MODEL:
-                ShowModels(level);
+                StopAllRoutines();
+                StartRoutine(CoAddAndSwapShow());
+                StartRoutine(CoPreview());
                 break;
             case STYLE_UPGRADE.ADD_AND_CHANGE_OBJECT:
+                StopAllRoutines();
+                StartRoutine(CoAddAndChangeObjectShow());
+                StartRoutine(CoPreview());
+                break;
             case STYLE_UPGRADE.CHANGE_OBJECT:
-                ShowEntry(level);
+                StopAllRoutines();
+                StartRoutine(CoChangeObjectShow());
                 break;
         }
     }
 
-    /// <summary>The preview of the object in the upgrade panel; it comes with the level-up shows.</summary>
-    public void LookAtObject() { }
+    IEnumerator CoAddShow()
+    {
+        int e = m_CurLevel - 2;
+        if (e < 0 || e >= m_listObjectInLevel.Count) yield break;
+        foreach (var obj in Existing(m_listObjectInLevel[e])) PopUp(obj, obj.transform.position);
+        yield return Yielders.Get(0.25f);
+        StartRoutine(CoPreview());
+    }
+
+    IEnumerator CoSwapShow()
+    {
+        int k = m_CurLevel - 1;
+        for (int i = 0; i < m_ListMeshChange.Count; i++)
+        {
+            var holder = m_ListMeshChange[i];
+            if (!Component.IsAlive(holder)) continue;
+            var t = holder.transform;
+            SpawnFx(t.position + t.up);
+            Tween.Scale(t, Vector3.Zero, ShrinkSeconds);
+            Tween.Scale(t, StartScaleOf(i), PopSeconds).SetEase(Ease.InOutBack).SetDelay(ShrinkSeconds);
+        }
+        yield return Yielders.Get(ShrinkSeconds);
+        SetMeshes(k);
+    }
+
+    IEnumerator CoAddAndSwapShow()
+    {
+        int k = m_CurLevel - 1;
+        for (int i = 0; i < m_ListMeshChange.Count; i++)
+        {
+            var holder = m_ListMeshChange[i];
+            if (!Component.IsAlive(holder)) continue;
+            var t = holder.transform;
+            SpawnFx(t.position + t.up);
+            t.localScale = Vector3.Zero;
+            Tween.Scale(t, StartScaleOf(i), PopSeconds).SetEase(Ease.InOutBack).SetDelay(ShrinkSeconds);
+        }
+        yield return Yielders.Get(ShrinkSeconds);
+        SetMeshes(k);
+    }
+
+    IEnumerator CoChangeObjectShow()
+    {
+        int k = m_CurLevel - 1;
+        if (k >= 0 && k < m_listObjectInLevel.Count)
+        {
+            if (k >= 1) HideLeaving(k);
+            yield return Yielders.EndOfFrame;
+            foreach (var obj in Existing(m_listObjectInLevel[k]).ToList())
+                if (!obj.activeSelf) PopUp(obj, obj.transform.position + obj.transform.up, zeroAsOne: true);
+        }
+        yield return Yielders.Get(0.1f);
+        StartRoutine(CoPreview());
+    }
+
+    IEnumerator CoAddAndChangeObjectShow()
+    {
+        if (m_listObjectInLevel.Count == 0) yield break;
+        int k = Math.Min(m_CurLevel - 1, m_listObjectInLevel.Count - 1);
+        if (k < 0) yield break;
+        if (k >= 1) HideLeaving(k);
+        yield return Yielders.EndOfFrame;
+        foreach (var obj in Existing(m_listObjectInLevel[k]).ToList())
+            if (!obj.activeSelf) PopUp(obj, obj.transform.position, delay: ShrinkSeconds);
+    }
+
+    /// <summary>Hides the objects of entry k − 1 that entry k does not keep.</summary>
+    void HideLeaving(int k)
+    {
+        var keep = m_listObjectInLevel[k]?.m_ListObjectLevel ?? new List<SceneObject?>();
+        foreach (var obj in Existing(m_listObjectInLevel[k - 1]))
+            if (!keep.Contains(obj)) obj.SetActive(false);
+    }
+
+    /// <summary>A sparkle at the point, then the object grows from nothing to its own scale.</summary>
+    void PopUp(SceneObject obj, Vector3 fxPoint, float delay = 0f, bool zeroAsOne = false)
+    {
+        SpawnFx(fxPoint);
+        obj.SetActive(true);
+        var t = obj.transform;
+        var scale = t.localScale;
+        if (zeroAsOne && scale == Vector3.Zero) scale = Vector3.One;
+        t.localScale = Vector3.Zero;
+        var tween = Tween.Scale(t, scale, PopSeconds).SetEase(Ease.InOutElastic);
+        if (delay > 0f) tween.SetDelay(delay);
+    }
+
+    static void SpawnFx(Vector3 at)
+    {
+        // A world without the effect's pool (a test bench) shows the level without the sparkle.
+        if (SimplePool.HasPool("FxUpgrade")) SimplePool.Spawn("FxUpgrade", at, Quaternion.Identity);
+    }
+
+    Vector3 StartScaleOf(int i) => i < m_startScale.Count ? m_startScale[i] : Vector3.One;
+
+    void SetMeshes(int mesh)
+    {
+        if (mesh < 0 || mesh >= m_listMeshLevel.Count) return;
+        foreach (var holder in m_ListMeshChange)
+            if (Component.IsAlive(holder)) holder.SetParts(m_listMeshLevel[mesh]);
+    }
+
+    // ---- the preview ----------------------------------------------------------------------------
+
+    /// <summary>The room upgrade panel's detail shows this object.</summary>
+    public bool IsShownInPanel() =>
+        UIManager.Instance?.m_popupUpgradeRoom is { isActiveAndEnabled: true } panel
+        && panel.m_infoShowUpgrade?.m_objectUpgrade == this;
+
+    /// <summary>Frames the object with the camera and blinks it while the upgrade panel shows it.</summary>
+    public void LookAtObject() => StartRoutine(CoPreview());
+
+    IEnumerator CoPreview()
+    {
+        float offsetZ = RoomOrParent()?.m_offsetZ ?? 0f;
+        yield return null;
+        int level = m_CurLevel;
+        switch (m_StyleUpgrade)
+        {
+            case STYLE_UPGRADE.ADD:
+            {
+                int e = level - 1;
+                if (e >= 0 && e < m_listObjectInLevel.Count)
+                {
+                    var entry = Existing(m_listObjectInLevel[e]).ToList();
+                    foreach (var obj in entry)
+                    {
+                        if (m_listObjStartAdd.Count == 0) break;
+                        int g = e > 0 && e < m_listObjStartAdd.Count ? e : 0;
+                        var ghost = m_listObjStartAdd[g];
+                        if (!Component.IsAlive(ghost)) continue;
+                        var gt = ghost!.transform;
+                        gt.position = obj.transform.position;
+                        gt.localEulerAngles = obj.transform.localEulerAngles;
+                        gt.localScale = obj.transform.localScale;
+                        ghost.gameObject.SetActive(true);
+                        yield return GhostBlink(ghost);
+                    }
+                    if (entry.Count > 0) Look(entry[0].transform.position, Near, offsetZ);
+                }
+                else
+                {
+                    var last = m_listObjectInLevel.Count > 0 ? Existing(m_listObjectInLevel[^1]).FirstOrDefault() : null;
+                    if (last != null) Look(last.transform.position, Near, offsetZ);
+                    var all = m_listObjectInLevel.SelectMany(Existing).ToList();
+                    if (all.Count > 0) Look(Mean(all.Select(o => o.transform.position)), Far, offsetZ);
+                    BlinkAll();
+                }
+                yield return WaitWhileShown();
+                HideGhosts();
+                break;
+            }
+            case STYLE_UPGRADE.CHANGE_MODEL:
+            {
+                var holders = Holders();
+                if (m_CheckViewRoom && RoomOrParent() is { } room) Look(room.transform.position, Far, offsetZ);
+                else if (holders.Count > 2) Look(Mean(holders.Select(h => h.transform.position)), Far, offsetZ);
+                else if (FirstModel() is { } first) Look(first.transform.position, Near, offsetZ);
+                BlinkAll();
+                break;
+            }
+            case STYLE_UPGRADE.ADD_AND_CHANGE_MODEL:
+            {
+                var holders = Holders();
+                if (holders.Count > 2)
+                {
+                    Look(Mean(holders.Select(h => h.transform.position)), Far, offsetZ);
+                    if (level >= 2) foreach (var h in holders) h.transform.localScale = Vector3.One;
+                }
+                else if (FirstModel() is { } first) Look(first.transform.position, Near, offsetZ);
+                if (level <= 1 && m_listObjStartAdd.Count > 0)
+                {
+                    var models = m_ListObjectUpgradeModel;
+                    var firstModel = FirstModel();
+                    for (int i = 0; i < m_listObjStartAdd.Count; i++)
+                    {
+                        var ghost = m_listObjStartAdd[i];
+                        if (!Component.IsAlive(ghost)) continue;
+                        ghost!.gameObject.SetActive(true);
+                        if (i < models.Count && SceneObject.Alive(models[i])) ghost.transform.position = models[i]!.transform.position;
+                        if (firstModel != null) ghost.transform.localEulerAngles = firstModel.transform.localEulerAngles;
+                        yield return GhostBlink(ghost);
+                    }
+                }
+                BlinkAll();
+                yield return WaitWhileShown();
+                for (int i = 0; i < m_ListMeshChange.Count; i++)
+                {
+                    var holder = m_ListMeshChange[i];
+                    if (level <= 1 && Component.IsAlive(holder)) holder.transform.localScale = Vector3.Zero;
+                    if (i < m_listObjStartAdd.Count && Component.IsAlive(m_listObjStartAdd[i]))
+                        m_listObjStartAdd[i]!.gameObject.SetActive(false);
+                }
+                break;
+            }
+            case STYLE_UPGRADE.ADD_AND_CHANGE_OBJECT:
+            {
+                int e = level == 1 ? 1 : level - 1;
+                var entry = e >= 0 && e < m_listObjectInLevel.Count ? Existing(m_listObjectInLevel[e]).ToList() : new List<SceneObject>();
+                if (entry.Count > 0) Look(Mean(entry.Select(o => o.transform.position)), Near, offsetZ);
+                if (level <= 1 && m_listObjStartAdd.Count > 0)
+                    foreach (var ghost in m_listObjStartAdd)
+                    {
+                        if (!Component.IsAlive(ghost)) continue;
+                        if (entry.Count > 0)
+                        {
+                            ghost!.transform.position = entry[0].transform.position;
+                            ghost.transform.rotation = entry[0].transform.rotation;
+                        }
+                        ghost!.gameObject.SetActive(true);
+                        yield return GhostBlink(ghost);
+                    }
+                BlinkAll();
+                yield return WaitWhileShown();
+                if (level <= 1) HideGhosts();
+                break;
+            }
+            case STYLE_UPGRADE.CHANGE_OBJECT:
+            {
+                int e = level - 1;
+                if (e >= 0 && e < m_listObjectInLevel.Count)
+                {
+                    var entry = Existing(m_listObjectInLevel[e]).ToList();
+                    if (entry.Count > 0) Look(Mean(entry.Select(o => o.transform.position)), Far, offsetZ);
+                }
+                BlinkAll();
+                yield return WaitWhileShown();
+                break;
+            }
+        }
+    }
+
+    IEnumerator GhostBlink(EffecUpgrade ghost)
+    {
+        yield return Yielders.EndOfFrame;
+        if (Component.IsAlive(ghost) && ghost.isActiveAndEnabled) ghost.Play(this);
+    }
+
+    IEnumerator WaitWhileShown()
+    {
+        while (IsShownInPanel()) yield return null;
+    }
+
+    void BlinkAll()
+    {
+        foreach (var fx in m_listFxUpgarge)
+            if (Component.IsAlive(fx) && fx!.isActiveAndEnabled) fx.Play(this);
+    }
+
+    static float Near => CameraHandler.Instance is { } cam ? cam.ZoomBounds[0] : 10f;
+    static float Far => CameraHandler.Instance is { } cam ? cam.ZoomBounds[1] : 85f;
+
+    static void Look(Vector3 at, float size, float offsetZ) => CameraHandler.Instance?.LookAtTarget(at, size, false, false, offsetZ);
+
+    List<Model> Holders() => m_ListMeshChange.Where(h => Component.IsAlive(h)).ToList();
+
+    SceneObject? FirstModel() => m_ListObjectUpgradeModel.FirstOrDefault(m => SceneObject.Alive(m));
+
+    static Vector3 Mean(IEnumerable<Vector3> points)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        foreach (var p in points) { sum += p; n++; }
+        return n > 0 ? sum / n : Vector3.Zero;
+    }
 
     void HideGhosts()
     {

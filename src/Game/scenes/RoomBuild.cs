@@ -51,6 +51,9 @@ public sealed class RoomBuild
 
         var f = ModelObj("Floor", root, Vector3.Zero);
         f.Box(new Vector3(0, -0.06f, 0), new Vector3(area.W, 0.12f, area.D), floor);
+        // Choosing the room blinks its floor.
+        room.m_effectChooseRoom = f.gameObject.AddComponent<EffecUpgrade>();
+        room.m_effectChooseRoom.m_colorEffect_2 = new Rgba(1.35f, 1.35f, 1.1f);
         if (walls) BuildWalls();
         if (peopleFloor) bank.walk.People(area.x0 + 0.35f, area.z0 + 0.35f, area.x1 - 0.35f, area.z1 - 0.35f);
         bank.AddRoomCollider(root, area);
@@ -221,6 +224,44 @@ public sealed class RoomBuild
             var levels = s.GetComponent<UpgradeLevels>()!;
             obj.m_StyleUpgrade = Enum.TryParse<STYLE_UPGRADE>(levels.m_style, out var style) ? style : STYLE_UPGRADE.POWER_UP;
             obj.m_listObjectInLevel = levels.levels.Select(l => new InforObjectInLevel(l.ToArray())).ToList();
+            // Every level object blinks in the preview.
+            foreach (var o in levels.levels.SelectMany(l => l))
+                if (o.GetComponent<EffecUpgrade>() == null) o.AddComponent<EffecUpgrade>();
+            if (obj.m_StyleUpgrade == STYLE_UPGRADE.ADD)
+                foreach (var entry in levels.levels)
+                    if (entry.Count > 0) obj.m_listObjStartAdd.Add(GhostOf(entry[0], s));
         }
+    }
+
+    /// <summary>
+    /// A see-through copy of a level object under its upgrade object: the preview moves it onto the
+    /// place of an object not bought yet. ADD slots are not turned, so its angles match the source's.
+    /// </summary>
+    static EffecUpgrade GhostOf(SceneObject source, SceneObject slot)
+    {
+        var o = new SceneObject(source.name + " Ghost", slot);
+        o.transform.position = source.transform.position;
+        o.transform.localRotation = source.transform.localRotation;
+        o.transform.localScale = source.transform.localScale;
+        var model = o.AddComponent<Model>();
+        Matrix4x4.Invert(source.transform.localToWorldMatrix, out var toSource);
+        foreach (var m in source.GetComponentsInChildren<Model>(includeInactive: true))
+        {
+            // Parts are carried into the source's own space; models are turned only about the vertical.
+            var rel = m.transform.localToWorldMatrix * toSource;
+            Matrix4x4.Decompose(rel, out var scale, out var turn, out _);
+            foreach (var p in m.parts)
+            {
+                var q = p;
+                q.offset = Vector3.Transform(p.offset, rel);
+                q.size = p.size * scale;
+                q.euler = MathUtil.ToEuler(turn * MathUtil.FromEuler(p.euler));
+                model.Add(q);
+            }
+        }
+        model.Ghost();
+        var fx = o.AddComponent<EffecUpgrade>();
+        o.SetActive(false);
+        return fx;
     }
 }

@@ -11,6 +11,8 @@ public class PopupUpgradeRoom : Behaviour
     /// <summary>The panel's close button; the back key clicks it.</summary>
     public UIButtonClose? m_ButtonClose;
     public Text? m_txtTitle;
+    /// <summary>The equipment detail panel: the object it shows is the one being previewed.</summary>
+    public UIUpgradeItem? m_infoShowUpgrade;
 
     public override void OnEnable()
     {
