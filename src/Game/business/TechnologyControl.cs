@@ -8,6 +8,8 @@ public class TechnologyControl : Behaviour
     public static TechnologyControl? m_Instance;
 
     public List<ResearchSpriteList> m_listSpriteTech = new();
+    /// <summary>The safe-keeping research bonus, a fraction; 0 until the research tree exists.</summary>
+    public float m_Increase_Income_SafeKeeping;
 
     public override void Awake() => m_Instance = this;
 

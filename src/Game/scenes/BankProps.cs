@@ -55,10 +55,10 @@ public static class BankProps
 
     public static Model SafeBoxDoor(Model m)
     {
-        // Hinged on its left edge: the object's origin is the hinge.
-        m.Block(0.5f, 0.05f, 0, 1.0f, 1.0f, 0.06f, Steel);
-        m.Cyl(new Vector3(0.75f, 0.55f, 0.05f), 0.22f, 0.04f, SteelLight);
-        m.Block(0.25f, 0.8f, 0.04f, 0.3f, 0.1f, 0.02f, Gold);
+        // Hinged on its right edge (the object's origin), so a turn of 80 to 90 degrees swings it out.
+        m.Block(-0.5f, 0.05f, 0, 1.0f, 1.0f, 0.06f, Steel);
+        m.Cyl(new Vector3(-0.75f, 0.55f, 0.05f), 0.22f, 0.04f, SteelLight);
+        m.Block(-0.25f, 0.8f, 0.04f, 0.3f, 0.1f, 0.02f, Gold);
         return m;
     }
 

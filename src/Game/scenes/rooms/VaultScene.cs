@@ -7,7 +7,8 @@ namespace BackroomBank;
 /// <summary>
 /// The vault: twelve safe-deposit boxes along the east and north walls ("Boxes/SafeBox i", each
 /// with its "Door"), the round vault door at the entrance from the object evaluation room, armour
-/// plates and cameras. The box cabinet's levels show the boxes beyond the first four.
+/// plates and cameras. The box cabinet's levels show the boxes beyond the first four; a free box
+/// stands open, an occupied one shut.
 /// </summary>
 public static class VaultScene
 {
@@ -16,7 +17,7 @@ public static class VaultScene
     public static RoomBuild Build(BankBuild b)
     {
         var r = b.Room(ROOM_TYPE.Vault, BankPlan.Vault, b.pal.vaultFloor);
-        r.root.AddComponent<VaultControl>();
+        var vault = r.root.AddComponent<VaultControl>();
         var boxes = new SceneObject("Boxes", r.root);
         var all = new List<SceneObject>();
         for (int i = 0; i < BoxCount; i++)
@@ -38,8 +39,12 @@ public static class VaultScene
             }
             var box = SceneKit.Obj($"SafeBox {i}", boxes, r.Local(pos), yaw);
             BankProps.SafeBoxBody(SceneKit.ModelObj("Body", box, Vector3.Zero));
-            var boxDoor = SceneKit.ModelObj("Door", box, new Vector3(-0.5f, 0, 0.43f), isStatic: false);
+            var boxDoor = SceneKit.ModelObj("Door", box, new Vector3(0.5f, 0, 0.43f), isStatic: false);
             BankProps.SafeBoxDoor(boxDoor);
+            var safe = box.AddComponent<SafeBox>();
+            safe.m_id = i;
+            safe.m_door = boxDoor.gameObject;
+            vault.m_listSafeBox.Add(safe);
             all.Add(box);
             var front = SceneKit.Yaw(yaw);
             var stand = pos + Vector3.Transform(new Vector3(0, 0, 1.3f), front);
