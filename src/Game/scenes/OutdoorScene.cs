@@ -139,12 +139,15 @@ public static class OutdoorScene
         }
         // Hedges along the plaza.
         m.Box(new Vector3(-19.6f, 0.4f, -25f), new Vector3(0.8f, 0.8f, 12f), GrassDark);
+        // The foliage sinks into blue after dusk, deeper than the general night look.
+        m.gameObject.AddComponent<ChangeMatDayNight>().m_colorNight = Rgba.Hex("#A8BCE0");
     }
 
     /// <summary>Street lights; each lamp head is the child "Light" that the night switches on.</summary>
     static void Lights(SceneObject root)
     {
         var lights = new SceneObject("StreetLights", root);
+        var street = lights.AddComponent<StreetLight>();
         int n = 0;
         void Lamp(float x, float z, float yaw)
         {
@@ -154,6 +157,7 @@ public static class OutdoorScene
             var glow = ModelObj("Light", post.gameObject, new Vector3(0, 4.25f, 1.15f), isStatic: false);
             glow.Ball(Vector3.Zero, 0.55f, Rgba.Hex("#FFF2B0")).Glow(Rgba.Hex("#FFE27A"));
             glow.gameObject.SetActive(false);
+            street.m_light.Add(glow.gameObject);
         }
         for (float x = -56f; x <= 56f; x += 14f) Lamp(x, BankPlan.SidewalkNorth - 0.4f, 180f);
         for (float z = -20f; z <= 50f; z += 14f) Lamp(BankPlan.AvenueX0 - 0.6f, z, 90f);

@@ -1,0 +1,42 @@
+using System.Numerics;
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>
+/// A door that swings open when somebody comes within a unit of it and closes once nobody is
+/// near; it never turns back in the middle of a swing.
+/// </summary>
+public class DoorControl : Behaviour
+{
+    public const float Reach = 1f, SwingSeconds = 0.5f;
+
+    /// <summary>The open angle about the up axis, in degrees.</summary>
+    public float m_target = 90f;
+    public bool m_checkOpen;
+    public bool m_checkClose;
+    public Vector3 m_rotStart;
+    public string[] m_layerNames = { "Customer" };
+
+    public override void Start()
+    {
+        m_rotStart = transform.localEulerAngles;
+        m_checkOpen = true;
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!m_checkOpen && !m_checkClose) return;
+        bool near = Physics.CheckSphere(transform.position, Reach, LayerMask.GetMask(m_layerNames), gameObject);
+        if (m_checkOpen && near)
+        {
+            m_checkOpen = false;
+            Tween.RotateLocal(transform, new Vector3(0f, m_target, 0f), SwingSeconds).OnComplete(() => m_checkClose = true);
+        }
+        else if (m_checkClose && !near)
+        {
+            m_checkClose = false;
+            Tween.RotateLocal(transform, m_rotStart, SwingSeconds).OnComplete(() => m_checkOpen = true);
+        }
+    }
+}
