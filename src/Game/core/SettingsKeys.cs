@@ -57,9 +57,9 @@ public static class SettingsKeys
     /// <summary>Timestamp of the end of double earnings.</summary>
     public static SavedText TimeX2Earnings(int s) => new("TimeX2Earnings" + s, "");
 
-    /// <summary>Safe-deposit box: 1 when empty.</summary>
+    /// <summary>Safe-deposit box: 1 while an object is stored, 0 when free.</summary>
     public static SavedInt SaveEmpty(int box, int s) => new("SaveEmpty" + box + s, 0);
-    /// <summary>Safe-deposit box: the day its item was stored.</summary>
+    /// <summary>Safe-deposit box: the day from which its object is due back; 0 when none.</summary>
     public static SavedInt SaveDay(int box, int s) => new("SaveDay" + box + s, 0);
 
     public static SavedInt MaxTarget(int s) => new("MaxTarget" + s, 0);
