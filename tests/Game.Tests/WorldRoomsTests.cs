@@ -44,6 +44,13 @@ public class WorldRoomsTests
         }
         // Night security came with the printing room.
         Assert.True(gm.IsRoomOpen(ROOM_TYPE.NightSecurity));
+        // The first fork lift, guard desk and intern desk come bought, so their lessons can go
+        // straight to hiring; in the open printing room the driver's slot is open at once.
+        var print = gm.GetRoom(ROOM_TYPE.MoneyPrint)!;
+        Assert.Equal(new[] { 2, 1, 1 }, print.m_ArrObjUpgrade.Where(o => o.m_UpgradeName == UPGRADE_NAME.MoneyPrint_FolkLift).Select(o => o.m_CurLevel));
+        Assert.True(print.m_listInfoEmployee.Single(e => e.m_Type == Employees_Type.MoneyPrint_Drive && e.m_Id == 0).m_canHire);
+        Assert.Equal(2, gm.GetRoom(ROOM_TYPE.DaySecurity)!.m_ArrObjUpgrade.First(o => o.m_UpgradeName == UPGRADE_NAME.DaySecurity_Cabin && o.m_id == 0).m_CurLevel);
+        Assert.Equal(2, gm.GetRoom(ROOM_TYPE.Intern)!.m_ArrObjUpgrade.First(o => o.m_UpgradeName == UPGRADE_NAME.Intern_Cabin && o.m_id == 0).m_CurLevel);
         Assert.All(gm.GetRoom(ROOM_TYPE.Customers)!.m_ArrObjUpgrade, o => Assert.Equal(1, o.m_CurLevel));
     }
 }

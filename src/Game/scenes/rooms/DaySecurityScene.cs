@@ -21,7 +21,8 @@ public static class DaySecurityScene
         var steel = Rgba.Hex("#56657A");
         for (int i = 0; i < DeskZ.Length; i++)
         {
-            var slot = r.Slot(UPGRADE_NAME.DaySecurity_Cabin, i, "CHANGE_OBJECT", 15.8f, DeskZ[i], 270f);
+            // The first guard desk comes bought: the security lesson goes straight to hiring its guard.
+            var slot = r.Slot(UPGRADE_NAME.DaySecurity_Cabin, i, "CHANGE_OBJECT", 15.8f, DeskZ[i], 270f, startLevel: i == 0 ? 2 : 1);
             OfficeProps.Desk(r.Level(slot, 0), steel).Ghost();
             for (int e = 1; e <= 3; e++)
             {

@@ -20,7 +20,8 @@ public static class InternOfficeScene
         var partition = Rgba.Hex("#6E8FB8");
         for (int i = 0; i < CabinX.Length; i++)
         {
-            var slot = r.Slot(UPGRADE_NAME.Intern_Cabin, i, "CHANGE_OBJECT", CabinX[i], 6.9f, 180f);
+            // The first cubicle comes bought: the intern lesson goes straight to hiring its intern.
+            var slot = r.Slot(UPGRADE_NAME.Intern_Cabin, i, "CHANGE_OBJECT", CabinX[i], 6.9f, 180f, startLevel: i == 0 ? 2 : 1);
             OfficeProps.Desk(r.Level(slot, 0), White).Ghost();
             for (int e = 1; e <= 3; e++)
             {

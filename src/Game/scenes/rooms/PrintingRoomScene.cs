@@ -57,7 +57,8 @@ public static class PrintingRoomScene
 
         for (int i = 0; i < BayX.Length; i++)
         {
-            var slot = r.Slot(UPGRADE_NAME.MoneyPrint_FolkLift, i, "CHANGE_OBJECT", BayX[i], 36.2f);
+            // The first fork lift comes bought: the printing lesson goes straight to hiring its driver.
+            var slot = r.Slot(UPGRADE_NAME.MoneyPrint_FolkLift, i, "CHANGE_OBJECT", BayX[i], 36.2f, startLevel: i == 0 ? 2 : 1);
             var bay = r.Level(slot, 0);
             bay.Box(new Vector3(0, 0.01f, -0.6f), new Vector3(1.9f, 0.02f, 2.8f), Rgba.Lerp(LineYellow, b.pal.printFloor, 0.65f));
             for (int e = 1; e <= 3; e++)
