@@ -36,6 +36,7 @@ public class WorldRoomsTests
             Assert.All(room.m_listObjHidden, h => Assert.True(h!.activeSelf != room.m_isOpen, what + ": " + h.name));
             Assert.All(room.m_box, b => Assert.True(b.enabled == room.m_isOpen, what + " selectable only while open"));
             if (room.m_lock == null) continue;
+            Assert.True(room.m_listProps.Count > 0, what + " has nothing that shows it open");
             Assert.Equal(!room.m_isOpen, room.m_lock.gameObject.activeSelf);
             Assert.NotNull(room.m_lock.m_txtPrice);
             Assert.Single(room.m_lock.m_txtPrice!.gameObject.GetComponents<WorldText>());

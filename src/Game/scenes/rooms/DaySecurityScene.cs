@@ -68,6 +68,8 @@ public static class DaySecurityScene
         r.Point("m_PointOutBank", -4.2f, -15.0f, 180f);
         r.Point("AICarRobbery.m_posInBank", -5.0f, BankPlan.LaneWest, 270f, WalkArea.Vehicles);
         r.Point("AICarRobbery.m_posOutBank", 62f, BankPlan.LaneWest, 270f, WalkArea.Vehicles);
+        // The lights go on when the room opens.
+        OfficeProps.Lamp(r.OpenDecor("Lamp", 17.3f, -5.2f));
         r.AssistantSpot(11.5f, -8.0f);
         r.AssistantSpot(11.0f, -13.0f);
         r.Lock(13f, -9f);
