@@ -54,4 +54,42 @@ public class WorldRoomsTests
         Assert.Equal(2, gm.GetRoom(ROOM_TYPE.Intern)!.m_ArrObjUpgrade.First(o => o.m_UpgradeName == UPGRADE_NAME.Intern_Cabin && o.m_id == 0).m_CurLevel);
         Assert.All(gm.GetRoom(ROOM_TYPE.Customers)!.m_ArrObjUpgrade, o => Assert.Equal(1, o.m_CurLevel));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void What_was_bought_and_hired_comes_back_after_quitting_and_starting_again(int world)
+    {
+        var store = new MemorySettingsStore();
+        string before;
+        int cash, day;
+        using (var w = new BankWorld(world, store))
+        {
+            w.Frames(3);
+            var player = w.Manager.m_PlayerInfo!;
+            var hall = w.Manager.GetRoom(ROOM_TYPE.Customers)!;
+            var counter = hall.m_ArrObjUpgrade.First(o => o.m_UpgradeName == UPGRADE_NAME.Customers_TheCounter && o.m_id == 0);
+            player.SaveMoney(100_000, TypeEarning.Income_ByCustomer);
+            counter.Upgrade();
+            counter.Upgrade();
+            hall.OnHireEmployees(Employees_Type.Customers_Officer, 0);
+            w.Frames(600);
+            (cash, day) = (player.m_TotalMoney, player.m_Day);
+            before = TransactionOffice.Instance.m_upgrades.Describe();
+            Assert.Contains("staff Customers_Officer#0 working", before);
+            w.host.Quit();
+            Assert.DoesNotContain(w.log.lines, l => l.level == LogLevel.Error);
+        }
+
+        using var again = new BankWorld(world, store);
+        again.Frames(3);
+        var back = again.Manager.GetRoom(ROOM_TYPE.Customers)!;
+        Assert.Equal(3, back.m_ArrObjUpgrade.First(o => o.m_UpgradeName == UPGRADE_NAME.Customers_TheCounter && o.m_id == 0).m_CurLevel);
+        Assert.Equal((cash, day), (again.Manager.m_PlayerInfo!.m_TotalMoney, again.Manager.m_PlayerInfo.m_Day));
+        // Replayed once: the controller stands where the purchases and the hire left it.
+        Assert.Equal(before, TransactionOffice.Instance.m_upgrades.Describe());
+        // A load starts the day's clock again at 06:50.
+        Assert.InRange(again.Manager.m_TimeCount, 410, 411);
+        Assert.DoesNotContain(again.log.lines, l => l.level == LogLevel.Error);
+    }
 }
