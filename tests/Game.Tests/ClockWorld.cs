@@ -63,7 +63,7 @@ public sealed class ClockWorld : IDisposable
         if (show) Show();
     }
 
-    /// <summary>The few tables a world reads at load, for both worlds: starting money and empty lists.</summary>
+    /// <summary>The few tables a world reads, for both worlds: starting money and empty lists and room tables.</summary>
     static TableFolder SmallTables()
     {
         var tables = new TableFolder();
@@ -73,6 +73,8 @@ public sealed class ClockWorld : IDisposable
             tables.Write($"World_{world}/LinearQuest", "id,type,name,target,value,room,object,count");
             tables.Write($"World_{world}/GenericText", "type,id,en,cn");
             tables.Write($"World_{world}/InfoEmployees", "type,id,wage,cost,name");
+            foreach (var room in Enum.GetValues<ROOM_TYPE>())
+                if (room != ROOM_TYPE.DEFAULT) tables.Write($"World_{world}/{room}", "item,id,level,value,cost,title,description");
         }
         return tables;
     }

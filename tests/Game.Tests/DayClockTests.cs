@@ -7,7 +7,8 @@ public class DayClockTests
     [Fact]
     public void FreshSecondWorldWithLockedPrintingRoomRunsItsFirstDayFrameByFrame()
     {
-        using var w = new ClockWorld(2);
+        using var w = new ClockWorld(2, lockedRooms: new[] { ROOM_TYPE.MoneyPrint });
+        Assert.False(w.Room(ROOM_TYPE.MoneyPrint).m_isOpen);
 
         Assert.Equal(300, w.StepUntil("StartWorking", 400));
         Assert.Equal(2100, w.StepUntil("ReturnItems", 2000));

@@ -61,6 +61,8 @@ public class SceneDataTests
                 continue;
             }
             Assert.True(sign != null && sign.activeInHierarchy, $"{root.name} shows no lock sign");
+            // The intern office's lock offers its free unlock with the scene's own text.
+            if (room.m_type == ROOM_TYPE.Intern) Assert.False(string.IsNullOrEmpty(room.m_lock!.m_strCanUnlock));
             var lockBox = sign!.GetComponent<BoxCollider>();
             Assert.True(lockBox != null && lockBox.layer == "Lock", $"{root.name}'s lock sign has no collider");
             // A tap straight down onto the sign finds the lock, not the (disabled) room under it.
@@ -130,12 +132,17 @@ public class SceneDataTests
         Assert.All(parts, p => Assert.True(machine.Find(p) != null, $"the printing machine has no '{p}'"));
         Assert.Equal(world == 2, s.RoomRoot(ROOM_TYPE.MoneyLaundry) != null);
 
-        // Every upgrade object of the room tables has its place, named by its name and id.
+        // Every upgrade object of the room tables has its place, named by its name and id, and every
+        // placed object has levels to sell: one without rows would sit in the panel full at level 1.
+        w.Frames(2);
         foreach (var room in w.Manager.m_listRoom)
         {
             var objects = room.gameObject.GetComponentsInChildren<UpgradeObject>(includeInactive: true);
             Assert.True(objects.Count > 0, $"{room.m_type} has no upgrade objects");
             Assert.All(objects, o => Assert.Equal($"{o.m_UpgradeName} {o.m_id}", o.gameObject.name));
+            Assert.All(objects, o => Assert.True(o.m_Price.Count >= 2, $"{o.m_UpgradeName} {o.m_id} has no level in the {room.m_type} table"));
+            foreach (var row in room._listInfo)
+                Assert.True(objects.Any(o => o.m_UpgradeName == row.Item && o.m_id == row.ID), $"{room.m_type} table names {row.Item} {row.ID}, which the room lacks");
         }
         Assert.DoesNotContain(w.log.lines, l => l.level == LogLevel.Error);
     }

@@ -120,13 +120,17 @@ public sealed class RoomBuild
         return m;
     }
 
-    /// <summary>An upgrade object's place: "UPGRADE_NAME id" under "Upgrades", with its level look.</summary>
-    public SceneObject Slot(UPGRADE_NAME name, int id, string style, float x, float z, float yaw = 0f)
+    /// <summary>
+    /// An upgrade object's place: "UPGRADE_NAME id" under "Upgrades", with its level look. A start
+    /// level of 2 places it already bought once, its hire slot open.
+    /// </summary>
+    public SceneObject Slot(UPGRADE_NAME name, int id, string style, float x, float z, float yaw = 0f, int startLevel = 1)
     {
         var o = Obj($"{name} {id}", upgrades, Local(new Vector3(x, 0, z)), yaw);
         var u = o.AddComponent<UpgradeObject>();
         u.m_UpgradeName = name;
         u.m_id = id;
+        u.m_StartLevel = startLevel;
         u.m_Room = room;
         o.AddComponent<UpgradeLevels>().m_style = style;
         slots.Add(o);
@@ -194,13 +198,13 @@ public sealed class RoomBuild
         return sign;
     }
 
-    /// <summary>The first look before the rooms replay their state: locked where a lock sign stands, level 1 everywhere.</summary>
+    /// <summary>The first look before the rooms replay their state: locked where a lock sign stands, every object at its start level.</summary>
     public void Finish()
     {
         bool open = lockSign == null;
         foreach (var o in openOnly) o.SetActive(open);
         foreach (var o in lockedOnly) o.SetActive(!open);
-        foreach (var s in slots) s.GetComponent<UpgradeLevels>()!.ShowLevel(1);
+        foreach (var s in slots) s.GetComponent<UpgradeLevels>()!.ShowLevel(s.GetComponent<UpgradeObject>()!.m_StartLevel);
         room.m_isOpen = open;
         WireRoom();
     }

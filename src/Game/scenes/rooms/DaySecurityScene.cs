@@ -21,7 +21,8 @@ public static class DaySecurityScene
         var steel = Rgba.Hex("#56657A");
         for (int i = 0; i < DeskZ.Length; i++)
         {
-            var slot = r.Slot(UPGRADE_NAME.DaySecurity_Cabin, i, "CHANGE_OBJECT", 15.8f, DeskZ[i], 270f);
+            // The first guard desk comes bought: the security lesson goes straight to hiring its guard.
+            var slot = r.Slot(UPGRADE_NAME.DaySecurity_Cabin, i, "CHANGE_OBJECT", 15.8f, DeskZ[i], 270f, startLevel: i == 0 ? 2 : 1);
             OfficeProps.Desk(r.Level(slot, 0), steel).Ghost();
             for (int e = 1; e <= 3; e++)
             {
@@ -67,6 +68,8 @@ public static class DaySecurityScene
         r.Point("m_PointOutBank", -4.2f, -15.0f, 180f);
         r.Point("AICarRobbery.m_posInBank", -5.0f, BankPlan.LaneWest, 270f, WalkArea.Vehicles);
         r.Point("AICarRobbery.m_posOutBank", 62f, BankPlan.LaneWest, 270f, WalkArea.Vehicles);
+        // The lights go on when the room opens.
+        OfficeProps.Lamp(r.OpenDecor("Lamp", 17.3f, -5.2f));
         r.AssistantSpot(11.5f, -8.0f);
         r.AssistantSpot(11.0f, -13.0f);
         r.Lock(13f, -9f);

@@ -65,6 +65,8 @@ public static class FileAssessmentScene
         r.Point("m_posSpawnAiAssessment", BankScene.StaffDoor.X, BankScene.StaffDoor.Z, 180f);
         var rug = r.Decor("Rug", -10.0f, 2.5f);
         OfficeProps.Rug(rug, 8.0f, 4.0f, Rgba.Hex("#5E7FA8"), Rgba.Hex("#3E5F88"));
+        // The lights go on when the room opens.
+        OfficeProps.Lamp(r.OpenDecor("Lamp", -17.3f, -1.3f));
         r.AssistantSpot(-10.0f, 3.0f);
         r.AssistantSpot(-5.5f, 1.0f);
         r.Lock(-10f, 4f);

@@ -20,7 +20,8 @@ public static class InternOfficeScene
         var partition = Rgba.Hex("#6E8FB8");
         for (int i = 0; i < CabinX.Length; i++)
         {
-            var slot = r.Slot(UPGRADE_NAME.Intern_Cabin, i, "CHANGE_OBJECT", CabinX[i], 6.9f, 180f);
+            // The first cubicle comes bought: the intern lesson goes straight to hiring its intern.
+            var slot = r.Slot(UPGRADE_NAME.Intern_Cabin, i, "CHANGE_OBJECT", CabinX[i], 6.9f, 180f, startLevel: i == 0 ? 2 : 1);
             OfficeProps.Desk(r.Level(slot, 0), White).Ghost();
             for (int e = 1; e <= 3; e++)
             {
@@ -45,15 +46,11 @@ public static class InternOfficeScene
             if (e >= 2) OfficeProps.Whiteboard(r.Level(board, e, 2.2f, 0));
         }
         r.Block(6.0f + 1.1f, -1.5f, 4.5f, 0.3f);
-        var lounge = r.Slot(UPGRADE_NAME.Intern_Default, 0, "CHANGE_OBJECT", 12.5f, 1.2f);
-        var rugs = new[] { Rgba.Hex("#E9C46A"), Rgba.Hex("#F4A261"), Rgba.Hex("#2A9D8F"), Rgba.Hex("#8AB17D") };
-        for (int e = 0; e <= 3; e++)
-        {
-            OfficeProps.Rug(r.Level(lounge, e), 5.0f, 3.0f, rugs[e], White);
-            if (e >= 1) OfficeProps.Armchair(r.Level(lounge, e, -1.5f, 0.2f, 30f), Teal);
-            if (e >= 2) OfficeProps.Armchair(r.Level(lounge, e, 1.5f, 0.2f, 330f), Teal);
-            if (e >= 3) OfficeProps.CoffeeTable(r.Level(lounge, e, 0, -0.6f), WoodLight);
-        }
+        // The lounge has no levels to sell; its chairs come in when the office opens.
+        OfficeProps.Rug(r.Decor("LoungeRug", 12.5f, 1.2f), 5.0f, 3.0f, Rgba.Hex("#E9C46A"), White);
+        OfficeProps.Armchair(r.OpenDecor("LoungeChair 0", 11.0f, 1.4f, 30f), Teal);
+        OfficeProps.Armchair(r.OpenDecor("LoungeChair 1", 14.0f, 1.4f, 330f), Teal);
+        OfficeProps.CoffeeTable(r.OpenDecor("LoungeTable", 12.5f, 0.6f), WoodLight);
         var decor = r.Slot(UPGRADE_NAME.Intern_Decor, 0, "CHANGE_OBJECT", 17.2f, 7.2f);
         for (int e = 0; e <= 3; e++)
         {
@@ -71,6 +68,7 @@ public static class InternOfficeScene
         r.AssistantSpot(15.5f, 3.5f);
         r.Lock(10f, 3f);
         r.Finish();
+        r.room.m_lock!.m_strCanUnlock = "免费开放实习生办公室：实习生会把客户留下的文件和物品送去评估。";
         return r;
     }
 }

@@ -76,6 +76,8 @@ public static class LaunderingRoomScene
         var fans = new SceneObject("Fans", r.root);
         var fan0 = MachineProps.Fan(fans, r.Local(new Vector3(-33.0f, 0, 31.0f)), 90f, 1);
         fan0.name = "Fan 0";
+        // The first fan runs only while the room works.
+        r.openOnly.Add(fan0);
         var fanSlot = r.Slot(UPGRADE_NAME.MoneyLaundry_IndustrialFan, 0, "ADD", -26.0f, 30.0f);
         var fanLevels = fanSlot.GetComponent<UpgradeLevels>()!.levels;
         var fanSpots = new[] { (-33.0f, 27.5f, 90f), (-23.5f, 36.6f, 180f), (-29.5f, 36.6f, 180f), (-33.0f, 13.5f, 45f) };

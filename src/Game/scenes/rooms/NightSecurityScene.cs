@@ -21,8 +21,9 @@ public static class NightSecurityScene
         safe.Block(-1.85f, 0, 0, 0.3f, 2.4f, 3.4f, wall).Block(1.85f, 0, 0, 0.3f, 2.4f, 3.4f, wall);
         safe.Block(-1.3f, 0, 1.6f, 1.1f, 2.4f, 0.3f, wall).Block(1.3f, 0, 1.6f, 1.1f, 2.4f, 0.3f, wall);
         safe.Block(0, 2.4f, 0, 4.0f, 0.2f, 3.6f, Rgba.Lerp(wall, Black, 0.3f));
-        MachineProps.MoneyPallet(r.Decor("SafeMoney", -16.3f, 11.2f), 3);
-        MachineProps.MoneyPallet(r.Decor("SafeMoney 1", -14.7f, 11.2f), 2);
+        // Money is kept here only once the room guards it.
+        MachineProps.MoneyPallet(r.OpenDecor("SafeMoney", -16.3f, 11.2f), 3);
+        MachineProps.MoneyPallet(r.OpenDecor("SafeMoney 1", -14.7f, 11.2f), 2);
         r.Block(-15.5f, 10.5f, 4.0f, 0.4f);
         r.Block(-17.35f, 12.0f, 0.4f, 3.4f);
         r.Block(-13.65f, 12.0f, 0.4f, 3.4f);
@@ -45,8 +46,8 @@ public static class NightSecurityScene
             var (x, z, yaw) = camSpots[e % camSpots.Length];
             BankProps.SecurityCamera(r.Level(cams, e, x - (e / 4) * 0.6f, z, yaw), 1 + e / 4);
         }
-        MachineProps.MoneyPallet(r.Decor("Pallet 0", -6.5f, 11.3f), 2);
-        MachineProps.MoneyPallet(r.Decor("Pallet 1", -4.6f, 11.3f), 1);
+        MachineProps.MoneyPallet(r.OpenDecor("Pallet 0", -6.5f, 11.3f), 2);
+        MachineProps.MoneyPallet(r.OpenDecor("Pallet 1", -4.6f, 11.3f), 1);
         r.Block(-5.5f, 11.3f, 3.4f, 1.2f);
         r.Actor("BrokenSafe", -15.5f, 13.7f).SetActive(false);
         r.AssistantSpot(-8.0f, 15.5f);

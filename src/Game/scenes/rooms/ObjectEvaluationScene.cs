@@ -76,6 +76,8 @@ public static class ObjectEvaluationScene
         r.Point("m_posStartAddAI", 3.0f, 13.5f, 90f);
         r.Point("m_posSpawnAiEvaluation", BankScene.StaffDoor.X, BankScene.StaffDoor.Z, 180f);
         foreach (var (x, z) in new[] { (5.0f, 15.8f), (6.3f, 15.8f), (7.6f, 15.8f) }) r.ListPoint("m_listPosOnRoom", x, z, 180f);
+        // The lights go on when the room opens.
+        OfficeProps.Lamp(r.OpenDecor("Lamp", 9.4f, 8.6f));
         r.AssistantSpot(6.0f, 14.5f);
         r.Lock(6f, 14f);
         r.Finish();

@@ -57,7 +57,8 @@ public static class PrintingRoomScene
 
         for (int i = 0; i < BayX.Length; i++)
         {
-            var slot = r.Slot(UPGRADE_NAME.MoneyPrint_FolkLift, i, "CHANGE_OBJECT", BayX[i], 36.2f);
+            // The first fork lift comes bought: the printing lesson goes straight to hiring its driver.
+            var slot = r.Slot(UPGRADE_NAME.MoneyPrint_FolkLift, i, "CHANGE_OBJECT", BayX[i], 36.2f, startLevel: i == 0 ? 2 : 1);
             var bay = r.Level(slot, 0);
             bay.Box(new Vector3(0, 0.01f, -0.6f), new Vector3(1.9f, 0.02f, 2.8f), Rgba.Lerp(LineYellow, b.pal.printFloor, 0.65f));
             for (int e = 1; e <= 3; e++)
@@ -84,10 +85,11 @@ public static class PrintingRoomScene
 
         Gate(r);
         Intruder(r);
-        var stock = r.Decor("PaperStock", -16.8f, 27.0f);
+        // Paper and ink are delivered once the room prints.
+        var stock = r.OpenDecor("PaperStock", -16.8f, 27.0f);
         MachineProps.MoneyPallet(stock, 0);
         stock.Block(0, 0.15f, 0, 1.2f, 0.9f, 1.0f, Paper);
-        MachineProps.Barrels(r.Decor("Ink", -4.6f, 36.3f), 3, Rgba.Hex("#2E5E9E"));
+        MachineProps.Barrels(r.OpenDecor("Ink", -4.6f, 36.3f), 3, Rgba.Hex("#2E5E9E"));
         r.Block(-16.8f, 27.0f, 1.3f, 1.1f);
         r.Block(-4.6f, 36.6f, 2.3f, 1.5f);
         r.AssistantSpot(-6.5f, 25.0f);

@@ -69,7 +69,8 @@ public static class VaultScene
             BankProps.SecurityCamera(r.Level(cam, e, 0, 0, 45f), e + 1);
             if (e >= 2) BankProps.SecurityCamera(r.Level(cam, e, 6.6f, 10.6f, 225f), e + 1);
         }
-        var gold = r.Decor("GoldBars", 12.5f, 10.0f);
+        // The gold is brought in once the vault is open.
+        var gold = r.OpenDecor("GoldBars", 12.5f, 10.0f);
         gold.Block(0, 0, 0, 1.4f, 0.5f, 0.9f, WoodDark);
         for (int i = 0; i < 6; i++) gold.Block(-0.45f + (i % 3) * 0.45f, 0.5f + (i / 3) * 0.16f, -0.2f + (i / 3) * 0.2f, 0.4f, 0.15f, 0.22f, Gold);
         r.Block(12.5f, 10.0f, 1.4f, 0.9f);

@@ -87,6 +87,8 @@ public static class VipLoanScene
         var heli = r.Actor("Helicopter", 22.5f, 30.5f, 270f);
         VehicleProps.Helicopter(heli.AddComponent<Model>());
         heli.SetActive(false);
+        // The lights go on when the office opens.
+        OfficeProps.Lamp(r.OpenDecor("Lamp", 12.3f, 37.1f));
         r.AssistantSpot(8.0f, 27.0f);
         r.AssistantSpot(12.5f, 28.5f);
         r.Lock(10f, 29f);
