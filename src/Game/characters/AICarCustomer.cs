@@ -19,6 +19,9 @@ public class AICarCustomer : AIControl
 
     static readonly LayerMask Blockers = LayerMask.GetMask("Customer", "Car");
     readonly List<Collider> _hits = new();
+    static int s_spawned;
+    /// <summary>When this car set off; of two cars on one spot, the later waits.</summary>
+    int _order;
 
     public override void Init()
     {
@@ -58,6 +61,7 @@ public class AICarCustomer : AIControl
         m_posInSlot = posInSlot;
         m_posOutQueue = posoutQueue;
         Legs(queue: true);
+        _order = ++s_spawned;
         SetCollider(true);
         Place(posStart);
         Navigate(m_posQueue.position);
@@ -133,12 +137,28 @@ public class AICarCustomer : AIControl
         }
     }
 
+    /// <summary>
+    /// Only what lies ahead holds a car back. Cars sent from one street end overlap when they set off;
+    /// were each held by the other, neither would ever move, so of two on one spot the later one waits.
+    /// </summary>
+    bool Blocks(Collider hit)
+    {
+        var d = hit.transform.position - transform.position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1f)
+            return hit.GetComponent<AICarCustomer>() is not { } other || other._order < _order;
+        return Vector3.Dot(d, transform.forward) > 0f;
+    }
+
     public override void FixedUpdate()
     {
         if (m_movingToSlot || m_movingOutSlot || !AgentReady) return;
         var agent = m_navmeshAgent!;
         var centre = transform.position + transform.forward * 2f + Vector3.UnitY;
-        bool blocked = Physics.OverlapBox(centre, new Vector3(1.5f, 1f, 1.5f), Quaternion.Identity, _hits, Blockers, gameObject) > 0;
+        Physics.OverlapBox(centre, new Vector3(1.5f, 1f, 1.5f), Quaternion.Identity, _hits, Blockers, gameObject);
+        bool blocked = false;
+        foreach (var hit in _hits)
+            if (Blocks(hit)) { blocked = true; break; }
         if (blocked && !agent.isStopped) agent.isStopped = true;
         else if (!blocked && agent.isStopped) agent.isStopped = false;
     }
