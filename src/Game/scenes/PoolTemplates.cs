@@ -34,12 +34,12 @@ public static class PoolTemplates
     public static SceneObject Make(string name) => name switch
     {
         "CoinFly" => CoinFly(),
-        "Customer" => Person(name, Rgba.Hex("#5B8DD6"), Rgba.Hex("#3A3F4A")),
+        "Customer" => With<AICustomer>(Person(name, Rgba.Hex("#5B8DD6"), Rgba.Hex("#3A3F4A"))),
         "Thief" => Person(name, Black, Rgba.Hex("#2B2B2B")),
-        "CarCustomer" => Vehicle(name, 0),
-        "CarNight" => Vehicle(name, 3),
+        "CarCustomer" => With<AICarCustomer>(Vehicle(name, 0)),
+        "CarNight" => With<AICarMoveNight>(Vehicle(name, 3)),
         "MoneyPlane" => Flat(name, FigureProps.Note),
-        "ObjStuff" => Stuff(),
+        "ObjStuff" => With<Stuff>(Stuff()),
         "FillSprite" => Fill(),
         "FxUpgrade" => Burst(name, Gold, 30, 1.2f),
         "FxConfetti" => Burst(name, Rgba.Hex("#F06292"), 80, 2.5f),
@@ -50,6 +50,13 @@ public static class PoolTemplates
         "Sad3" => Floating(name, m => FigureProps.SadFace(m, 3), 1.5f),
         _ => Bare(name),
     };
+
+    /// <summary>Adds the template's behaviour once its look is built, so the behaviour finds its parts.</summary>
+    static SceneObject With<T>(SceneObject o) where T : Component, new()
+    {
+        o.AddComponent<T>();
+        return o;
+    }
 
     /// <summary>A coin with its amount above it; the amount is the first child, as the coin expects.</summary>
     static SceneObject CoinFly()

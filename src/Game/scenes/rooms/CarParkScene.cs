@@ -86,7 +86,9 @@ public static class CarParkScene
         r.ListPoint("m_listPosStartCustomerCar", 29.5f, BankPlan.AvenueNorth - 1.5f, 180f, WalkArea.Vehicles);
         r.Point("AIParkingStaff.m_startPos", -5.0f, -17.5f, 90f);
         r.Point("AIParkingStaff.m_workingPos", 10.6f, -28.0f, 270f);
-        Staff.Parking.Dress(r.Actor("ParkingStaff", 10.6f, -28.0f, 270f)).SetActive(false);
+        var attendant = Staff.Parking.Dress(r.Actor("ParkingStaff", 10.6f, -28.0f, 270f));
+        attendant.AddComponent<AIParkingStaff>();
+        attendant.SetActive(false);
         r.Finish();
         return r;
     }

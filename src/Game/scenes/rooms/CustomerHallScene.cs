@@ -85,6 +85,7 @@ public static class CustomerHallScene
             r.ListPoint("m_CustomerListSlot", x, -6.9f, 0f);
             r.ListPoint("m_listQueuePoint", x, -8.6f, 0f);
             var officer = Staff.Officer.Dress(r.Actor($"Officer {i}", x, -4.5f, 180f));
+            officer.AddComponent<AIStaff>();
             officer.SetActive(false);
         }
         // Glass dividers between the counters.
