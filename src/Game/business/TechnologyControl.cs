@@ -8,9 +8,6 @@ public class TechnologyControl : Behaviour
     public static TechnologyControl? m_Instance;
 
     public List<ResearchSpriteList> m_listSpriteTech = new();
-    /// <summary>The safe-keeping research bonus, a fraction; 0 until the research tree exists.</summary>
-    public float m_Increase_Income_SafeKeeping;
-
     // Research bonuses as fractions of 1, one per research kind; 0 until research is bought.
     public float m_Increase_Income_Office;
     public float m_Increase_Income_MoneyPrint;
