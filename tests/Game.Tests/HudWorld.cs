@@ -35,13 +35,17 @@ public sealed class HudWorld : IDisposable
     /// <summary>Where the room stands: under the screen's centre at the start.</summary>
     public Vector3 roomPosition;
 
-    public HudWorld(Vector2? screen = null, int day = 9)
+    public readonly ManualClock clock = new();
+
+    /// <summary><paramref name="seed"/> writes saved state before the world loads, given the clock's time.</summary>
+    public HudWorld(Vector2? screen = null, int day = 9, Action<ISettingsStore, DateTime>? seed = null)
     {
         _oldSink = Log.sink;
         Log.sink = log;
         SimplePool.Reset();
         store.SetInt("Day1", day);
-        host = new EngineHost(store, new ManualClock());
+        seed?.Invoke(store, clock.now);
+        host = new EngineHost(store, clock);
         if (screen is { } s) host.input.screenSize = s;
         host.scenes.Register(1, "MainScene", Build);
         host.scenes.LoadNow(1);
@@ -57,7 +61,8 @@ public sealed class HudWorld : IDisposable
         ui = host.FindObjectOfType<UIManager>()!;
         foreach (var name in Windows)
         {
-            var popup = WorldCanvas.AddPopup(scene, name, name.ToString(), dimBackground: name != UncoveredWindow);
+            // A window the canvas already builds gets the test button too.
+            var popup = scene.Find(name) ?? WorldCanvas.AddPopup(scene, name, name.ToString(), dimBackground: name != UncoveredWindow);
             var n = name;
             clicks[n] = 0;
             var button = Ui.Button(UiRect.Of(popup.gameObject), "Btn" + name, "好", Rgba.Hex("#3D7DD8"), new Vector2(300, 120));

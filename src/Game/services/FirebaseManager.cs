@@ -6,4 +6,6 @@ public static class FirebaseManager
     public static bool IsInitializeFirebase;
 
     public static void LogEvent(string name) { }
+
+    public static void LogEvent(string name, string parameter, string value) { }
 }

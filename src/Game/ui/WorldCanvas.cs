@@ -30,6 +30,7 @@ public static class WorldCanvas
         scene.m_ListPopupOpening.Add(hud.popup);
         ui.m_CurrentCanvas = scene;
         ui.m_popupUpgradeRoom = RoomPanel(scene);
+        PopupComeBack.Build(scene, ui);
         return scene;
     }
 

@@ -1,0 +1,49 @@
+using System.Numerics;
+using BackroomBank.Engine;
+
+namespace BackroomBank;
+
+/// <summary>
+/// The look the small windows share: a centred card over the dimmed bank with a coloured header,
+/// and action buttons that perform a generic button's action.
+/// </summary>
+public static class PopupLayout
+{
+    public static readonly Rgba CardColor = Rgba.Hex("#F4EBDD");
+    public static readonly Rgba InkColor = Rgba.Hex("#2B3445");
+    public static readonly Rgba MutedColor = Rgba.Hex("#6B7280");
+
+    /// <summary>A card of the given size centred in the window, with a header strip and its title.</summary>
+    public static UiRect Card(UIPopup popup, string title, Rgba header, float width, float height)
+    {
+        var root = UiRect.Of(popup.gameObject);
+        var card = Ui.Image(root, "Card", Sprite.Panel, CardColor);
+        card.type = ImageType.Sliced;
+        card.uiRect.Place(Anchors.Center, 0f, 0f, width, height);
+        var strip = Ui.Image(card.uiRect, "Header", Sprite.Panel, header);
+        strip.type = ImageType.Sliced;
+        strip.raycastTarget = false;
+        strip.uiRect.Place(Anchors.Top, 0f, 0f, width, 150f);
+        var text = Ui.Text(strip.uiRect, "TxtTitle", title, 64f, Rgba.White);
+        text.wrap = false;
+        return card.uiRect;
+    }
+
+    /// <summary>A text placed on the card: its top edge <paramref name="top"/> below the card's top.</summary>
+    public static Text Line(UiRect card, string name, string text, float fontSize, Rgba color, float top, float height)
+    {
+        var t = Ui.Text(card, name, text, fontSize, color);
+        t.uiRect.Place(Anchors.Top, 0f, -top, card.size.X - 80f, height);
+        return t;
+    }
+
+    /// <summary>A button whose click is the generic action of its name, with the press animation.</summary>
+    public static Button ActionButton(UiRect parent, string name, string? label, Rgba color, ButtonName action,
+        Vector2 size, float fontSize = 50f)
+    {
+        var button = Ui.Button(parent, name, label, color, size, fontSize);
+        button.gameObject.AddComponent<UIButton>().m_ButtonName = action;
+        UIButtonAnim.AddTo(button.gameObject);
+        return button;
+    }
+}
