@@ -180,7 +180,7 @@ public class PopupComeBack : Behaviour
     {
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupComeBack, "PopupComeBack");
         var card = PopupLayout.Card(popup, "欢迎回来", Rgba.Hex("#2FA37A"), 920f, 1180f);
-        PopupLayout.Line(card, "TxtDesc", "老板不在的时候，银行照常营业，赚到了：", 46f, PopupLayout.InkColor, 200f, 130f);
+        PopupLayout.Line(card, "TxtDesc", "你不在的时候，银行照常营业，赚到了：", 46f, PopupLayout.InkColor, 200f, 130f).wrap = false;
 
         var pill = Ui.Image(card, "MoneyPill", Sprite.Pill, Rgba.Hex("#2B3445"));
         pill.type = ImageType.Sliced;
