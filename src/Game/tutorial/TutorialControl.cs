@@ -10,4 +10,6 @@ public class TutorialControl : Behaviour
     public virtual void OnTutDay_3() { }
     public virtual void OnTutDay_4() { }
     public virtual void OnTutDay_5() { }
+    /// <summary>The world-map lesson, started when the world's target is first reached.</summary>
+    public virtual void OnTutOpenWorldMap() { }
 }

@@ -115,6 +115,7 @@ public static class MainMenuHud
         caption.uiRect.Stretch();
         var target = back.gameObject.AddComponent<ProgressTarget>();
         target.m_imgFill = fill;
+        target.m_txtTarget = caption;
         ui.m_progressTarget = target;
         parts.topBars.Add(back.gameObject);
     }
