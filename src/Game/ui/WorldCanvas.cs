@@ -31,6 +31,7 @@ public static class WorldCanvas
         ui.m_CurrentCanvas = scene;
         ui.m_popupUpgradeRoom = RoomPanel(scene);
         PopupComeBack.Build(scene, ui);
+        PopupMessage.Build(scene, ui);
         return scene;
     }
 
