@@ -112,6 +112,7 @@ public class PopupStackTests
     [InlineData(PopupName.PopupRateUs)]
     [InlineData(PopupName.PopupWaiting)]
     [InlineData(PopupName.PopupTutorial)]
+    [InlineData(PopupName.PopupComeBack)]
     public void The_back_key_never_closes_a_window_that_must_be_answered(PopupName exempt)
     {
         using var w = new HudWorld();

@@ -19,6 +19,8 @@ public class UICanvas : Behaviour
         PopupName.PopupWaiting, PopupName.PopupPreplay, PopupName.PopupPreresult, PopupName.PopupHeart,
         PopupName.PopupRateUs, PopupName.PopupOpenChest, PopupName.PopupDailyGift, PopupName.PopupTutorialBoost,
         PopupName.PopupTutorial, PopupName.PopupLoanEvent, PopupName.PopupSyncData,
+        // Closing it without a collect would drop the money earned while away.
+        PopupName.PopupComeBack,
     };
 
     /// <summary>Windows that closing all windows leaves open.</summary>
