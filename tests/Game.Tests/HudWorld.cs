@@ -57,7 +57,8 @@ public sealed class HudWorld : IDisposable
         ui = host.FindObjectOfType<UIManager>()!;
         foreach (var name in Windows)
         {
-            var popup = WorldCanvas.AddPopup(scene, name, name.ToString(), dimBackground: name != UncoveredWindow);
+            // A window the canvas already builds gets the fixture's button on top of its own content.
+            var popup = scene.Find(name) ?? WorldCanvas.AddPopup(scene, name, name.ToString(), dimBackground: name != UncoveredWindow);
             var n = name;
             clicks[n] = 0;
             var button = Ui.Button(UiRect.Of(popup.gameObject), "Btn" + name, "好", Rgba.Hex("#3D7DD8"), new Vector2(300, 120));

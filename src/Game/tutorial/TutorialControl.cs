@@ -10,4 +10,6 @@ public class TutorialControl : Behaviour
     public virtual void OnTutDay_3() { }
     public virtual void OnTutDay_4() { }
     public virtual void OnTutDay_5() { }
+    /// <summary>The intern-office lesson, when an appraisal room opens before the intern office.</summary>
+    public virtual void OnTutOpenIntern() { }
 }
