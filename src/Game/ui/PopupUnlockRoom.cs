@@ -29,9 +29,12 @@ public class PopupUnlockRoom : Behaviour
 
     Routine? _typing;
 
-    public override void Awake() => m_btnPriceUnlock?.onClick.AddListener(OnClickUnlock);
-
-    public override void Start() => EventManager.StartListening("UpdateTextCoin", CheckBuy);
+    public override void Awake()
+    {
+        m_btnPriceUnlock?.onClick.AddListener(OnClickUnlock);
+        // Subscribed on waking: the lock fills the window in the frame it opens.
+        EventManager.StartListening("UpdateTextCoin", CheckBuy);
+    }
 
     public override void OnDestroy() => EventManager.StopListening("UpdateTextCoin", CheckBuy);
 

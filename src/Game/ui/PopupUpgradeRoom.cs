@@ -20,7 +20,7 @@ public class PopupUpgradeRoom : Behaviour
     public Sprite? m_btn_UpgradeItem_Normal, m_btn_UpgradeItem_Selected, m_btn_UpgradeItem_Unlock;
     public Sprite? m_btn_UpgradeItem_NotEnoughMoney, m_btn_UpgradeItem_NotEnoughMoney_UnLock;
     /// <summary>Tints of the selection backgrounds: owned, selected, not yet owned.</summary>
-    public Rgba m_colorGroundNormal = Rgba.White, m_colorGroundSelected = Rgba.Hex("#FFD66B"), m_colorGroundUnlock = Rgba.Hex("#DDD5C8");
+    public Rgba m_colorGroundNormal = Rgba.White, m_colorGroundSelected = Rgba.Hex("#3B4A63"), m_colorGroundUnlock = Rgba.Hex("#DDD5C8");
     public List<Rgba> m_listColorIcon = new() { new Rgba(1f, 1f, 1f, 0.92f), Rgba.White };
     public ScrollView? m_scrollRect;
     public GridLayout? m_gridLayout;
@@ -261,10 +261,13 @@ public class PopupUpgradeRoom : Behaviour
         return obj.m_Title;
     }
 
-    /// <summary>The first letter of a name past its number ("1号柜台" gives "柜").</summary>
+    /// <summary>The first letter of a name past its number, with a one-digit number after it ("1号柜台" gives "柜1").</summary>
     static string Glyph(string name)
     {
-        var s = (name ?? "").TrimStart('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '号', ' ');
-        return s.Length > 0 ? s[..1] : "?";
+        name ??= "";
+        var s = name.TrimStart('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '号', ' ');
+        if (s.Length == 0) return "?";
+        int digits = name.TakeWhile(char.IsAsciiDigit).Count();
+        return digits == 1 ? s[..1] + name[..1] : s[..1];
     }
 }

@@ -10,11 +10,12 @@ namespace BackroomBank;
 /// </summary>
 public static class RoomPanelLayout
 {
-    public const float SheetHeight = 1160f;
+    public const float SheetShare = 0.6f;
     const float Overhang = 40f;
     /// <summary>Enough selection buttons for the largest room, and slots for the most staffed.</summary>
     public const int UpgradeButtons = 16, EmployeeButtons = 8;
-    static readonly Vector2 Cell = new(222f, 196f);
+    static readonly Vector2 Cell = new(222f, 194f);
+    const float CardHeight = 280f, CardGap = 20f;
 
     static readonly Rgba Sheet = Rgba.Hex("#F4EBDD");
     static readonly Rgba Ink = Rgba.Hex("#2B3445");
@@ -35,12 +36,11 @@ public static class RoomPanelLayout
         var sheet = Ui.Image(root, "Sheet", Sprite.Panel, Sheet);
         sheet.type = ImageType.Sliced;
         var s = sheet.uiRect;
+        // The lower 60 % of the screen; it reaches below the screen so only its top corners are rounded.
         s.anchorMin = Vector2.Zero;
-        s.anchorMax = new Vector2(1f, 0f);
-        s.pivot = new Vector2(0.5f, 0f);
-        // Reaches below the screen so only its top corners are rounded.
-        s.sizeDelta = new Vector2(0f, SheetHeight + Overhang);
-        s.anchoredPosition = new Vector2(0f, -Overhang);
+        s.anchorMax = new Vector2(1f, SheetShare);
+        s.offsetMin = new Vector2(0f, -Overhang);
+        s.offsetMax = Vector2.Zero;
 
         Header(s, panel);
         Tabs(s, panel);
@@ -153,9 +153,10 @@ public static class RoomPanelLayout
     static UiRect Grid(UiRect page, string name)
     {
         var view = Ui.ScrollView(page, name);
-        view.uiRect.StretchTop(420f, 0f, 40f, 40f);
+        // Taller screens show more rows; the detail card keeps its size below.
+        view.uiRect.Stretch(40f, 0f, 40f, CardHeight + CardGap);
         view.uiRect.clipChildren = true;
-        var grid = Ui.Grid(view.content!, Cell, 4, new Vector2(18f, 18f), new Padding(0f, 0f, 6f, 6f));
+        var grid = Ui.Grid(view.content!, Cell, 4, new Vector2(18f, 14f), new Padding(0f, 0f, 4f, 4f));
         grid.childAlignment = Alignment.UpperCenter;
         return view.content!;
     }
@@ -164,7 +165,11 @@ public static class RoomPanelLayout
     {
         var card = Ui.Image(page, name, Sprite.Panel, Rgba.White);
         card.type = ImageType.Sliced;
-        card.uiRect.StretchTop(280f, 440f, 40f, 40f);
+        card.uiRect.anchorMin = Vector2.Zero;
+        card.uiRect.anchorMax = new Vector2(1f, 0f);
+        card.uiRect.pivot = new Vector2(0.5f, 0f);
+        card.uiRect.offsetMin = new Vector2(40f, 0f);
+        card.uiRect.offsetMax = new Vector2(-40f, CardHeight);
         return card.uiRect;
     }
 

@@ -26,9 +26,9 @@ public class UIButtonUpgradeRoom : Behaviour
     {
         m_btn ??= GetComponent<Button>();
         m_btn?.onClick.AddListener(OnClick);
+        // Subscribed on waking, so a page opened this frame already follows the cash.
+        EventManager.StartListening("UpdateTextCoin", CheckAffordable);
     }
-
-    public override void Start() => EventManager.StartListening("UpdateTextCoin", CheckAffordable);
 
     public override void OnDestroy() => EventManager.StopListening("UpdateTextCoin", CheckAffordable);
 

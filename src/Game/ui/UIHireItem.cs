@@ -27,9 +27,9 @@ public class UIHireItem : Behaviour
     {
         m_btnHire?.onClick.AddListener(OnClickHire);
         m_btnFire?.onClick.AddListener(OnClickFire);
+        // Subscribed on waking, so a page opened this frame already follows the cash.
+        EventManager.StartListening("UpdateTextCoin", OnUpdatePrice);
     }
-
-    public override void Start() => EventManager.StartListening("UpdateTextCoin", OnUpdatePrice);
 
     public override void OnDestroy() => EventManager.StopListening("UpdateTextCoin", OnUpdatePrice);
 

@@ -29,9 +29,9 @@ public class UIUpgradeItem : Behaviour
     public override void Awake()
     {
         m_btnUpgrade?.onClick.AddListener(OnClickUpgrade);
+        // Subscribed on waking, so a page opened this frame already follows the cash.
+        EventManager.StartListening("UpdateTextCoin", OnCoinChanged);
     }
-
-    public override void Start() => EventManager.StartListening("UpdateTextCoin", OnCoinChanged);
 
     public override void OnDestroy() => EventManager.StopListening("UpdateTextCoin", OnCoinChanged);
 
