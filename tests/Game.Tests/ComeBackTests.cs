@@ -35,8 +35,8 @@ public class ComeBackTests
 
         int expected = (int)(Rate(w) * (income * units));
         Assert.Equal(expected, Window(w).m_valueMoneyOffline);
-        Assert.Equal("+" + GameManager.ChangeValue(expected, true), w.host.Find("TxtMoney")!.GetComponent<Text>()!.text);
-        Assert.Equal(Math.Clamp((int)(minutes * 0.5), 15, 60).ToString(), w.host.Find("TxtPrice")!.GetComponent<Text>()!.text);
+        Assert.Equal("+" + GameManager.ChangeValue(expected, true), Window(w).gameObject.Find("TxtMoney")!.GetComponent<Text>()!.text);
+        Assert.Equal(Math.Clamp((int)(minutes * 0.5), 15, 60).ToString(), Window(w).gameObject.Find("TxtPrice")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class HudWorld : IDisposable
         ui = host.FindObjectOfType<UIManager>()!;
         foreach (var name in Windows)
         {
-            // A window the canvas already builds gets the test button too.
+            // A window the canvas already builds gets the fixture's button on top of its own content.
             var popup = scene.Find(name) ?? WorldCanvas.AddPopup(scene, name, name.ToString(), dimBackground: name != UncoveredWindow);
             var n = name;
             clicks[n] = 0;

@@ -107,7 +107,7 @@ public class WorldInputTests
     }
 
     [Fact]
-    public void Clicking_the_customer_hall_glides_to_it_opens_its_panel_and_the_close_button_comes_back()
+    public void Clicking_the_customer_hall_opens_its_panel_on_its_first_object_and_the_close_button_comes_back()
     {
         using var p = new Player();
         var hall = p.w.Manager.GetRoom(ROOM_TYPE.Customers)!;
@@ -119,10 +119,14 @@ public class WorldInputTests
         Assert.False(UIManager.Instance!.m_popupMainMenu!.gameObject.activeInHierarchy);
         p.Frames(70);
 
+        // The panel previews the hall's first object: the camera ends on it, near the hall.
+        var detail = UIManager.Instance.m_popupUpgradeRoom!.m_infoShowUpgrade!;
+        Assert.Same(hall.m_ArrObjUpgrade[0], detail.m_objectUpgrade);
         var rig = p.cam.transform.parent!;
-        var expected = rig.InverseTransformPoint(hall.transform.position) + p.cam.m_offset;
-        Assert.Equal(expected.X, p.cam.transform.localPosition.X, 2);
-        Assert.Equal(expected.Z, p.cam.transform.localPosition.Z, 2);
+        var hallView = rig.InverseTransformPoint(hall.transform.position) + p.cam.m_offset;
+        var moved = p.cam.transform.localPosition;
+        Assert.True(Vector2.Distance(new Vector2(hallView.X, hallView.Z), new Vector2(moved.X, moved.Z)) < 15f,
+            $"camera at {moved}, hall view at {hallView}");
         Assert.Equal(hall.m_title.ToUpperInvariant(), p.host.Find("TxtTitle")!.GetComponent<Text>()!.text);
         Assert.NotEqual("", hall.m_title);
 

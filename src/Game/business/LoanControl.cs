@@ -22,6 +22,7 @@ public class LoanControl : Behaviour
     }
 
     public Room? m_room;
+    public AISecretary? m_Secretary;
     public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.VIPLoan);
 
     public override void Awake() => m_Instance = this;

@@ -34,6 +34,9 @@ public class MoneyPrint : Behaviour
     public void UpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
         m_upgrades.Purchase(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
 
+    /// <summary>The room was just unlocked. Placeholder: the machine's start comes with the room's rules.</summary>
+    public virtual void OnUnlock() { }
+
     public void OnHireForkLift(int id) => m_upgrades.SetActive(Employees_Type.MoneyPrint_Drive, id, true);
     public void OnFireForkLift(int id) => m_upgrades.SetActive(Employees_Type.MoneyPrint_Drive, id, false);
 

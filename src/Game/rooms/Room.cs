@@ -280,6 +280,50 @@ public class Room : Behaviour
         return MathF.Round((float)m_curUpgrade / m_maxUpgrade, 2, MidpointRounding.ToEven);
     }
 
+    // ---- status ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Rebuilds the status values the room panel shows. Rooms whose controllers do not yet keep
+    /// their figures leave the previous values.
+    /// </summary>
+    public void OnUpdateStatus()
+    {
+        var tech = TechnologyControl.m_Instance;
+        string employees = GetTotalEmployeeActive().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        switch (m_type)
+        {
+            case ROOM_TYPE.Customers:
+            {
+                int pay = TransactionOffice.Instance.m_moneyTransaction;
+                float bonus = tech != null ? tech.m_Increase_Income_Office : 0f;
+                m_arrValueStatus = new[] { GameManager.ChangeValue(pay + MathF.Truncate(bonus * pay), true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
+                break;
+            }
+            case ROOM_TYPE.Vault:
+            {
+                float earn = VaultControl.Instance.m_moneyEarn;
+                float bonus = tech != null ? tech.m_Increase_Income_SafeKeeping : 0f;
+                m_arrValueStatus = new[] { GameManager.ChangeValue(earn + earn * bonus, true) };
+                DefaultStatusIcons(Sprite.Coin);
+                break;
+            }
+            case ROOM_TYPE.ParkingLot:
+                m_arrValueStatus = new[] { ParkingLotControl.Instance.m_maxSlot.ToString("00", System.Globalization.CultureInfo.InvariantCulture), employees };
+                DefaultStatusIcons(Sprite.IconFor("ParkingSlot", "P"), StaffIcon);
+                break;
+        }
+    }
+
+    static Sprite StaffIcon => Sprite.IconFor("StatusEmployees", "员");
+
+    /// <summary>A room built without status icons gets plain ones, so its figures still show.</summary>
+    void DefaultStatusIcons(params Sprite[] icons)
+    {
+        if (m_listIconStatus.Count > 0) return;
+        m_listIconStatus = icons.Select(i => (Sprite?)i).ToList();
+    }
+
     // ---- employees ------------------------------------------------------------------------------
 
     /// <summary>The employee table's own records of this room, so their flags are shared.</summary>

@@ -12,4 +12,6 @@ public class TutorialControl : Behaviour
     public virtual void OnTutDay_5() { }
     /// <summary>The world-map lesson, started when the world's target is first reached.</summary>
     public virtual void OnTutOpenWorldMap() { }
+    /// <summary>The intern-office lesson, when an appraisal room opens before the intern office.</summary>
+    public virtual void OnTutOpenIntern() { }
 }

@@ -14,6 +14,8 @@ public class UIButtonBuy : Behaviour
     public Text? m_txtPrice;
     public int m_price;
     public Sprite?[] m_arrGround = new Sprite?[2];
+    /// <summary>Tints of the two faces, for faces that differ only in colour; unset leaves the colour alone.</summary>
+    public Rgba?[] m_arrGroundColor = new Rgba?[2];
 
     public override void Awake() => m_btn ??= GetComponent<Button>();
 
@@ -63,6 +65,7 @@ public class UIButtonBuy : Behaviour
         var face = m_arrGround[affordable ? 0 : 1];
         var image = m_btn?.targetGraphic as Image ?? GetComponent<Image>();
         if (image != null && face != null) image.sprite = face;
+        if (image != null && m_arrGroundColor.Length > 1 && m_arrGroundColor[affordable ? 0 : 1] is { } tint) image.color = tint;
         if (m_btn != null && m_Type != Money_Type.Diamond) m_btn.interactable = affordable;
     }
 }

@@ -29,33 +29,11 @@ public static class WorldCanvas
         scene.m_BaseEntry = hud.popup;
         scene.m_ListPopupOpening.Add(hud.popup);
         ui.m_CurrentCanvas = scene;
-        ui.m_popupUpgradeRoom = RoomPanel(scene);
+        ui.m_popupUpgradeRoom = RoomPanelLayout.Build(scene);
+        ui.m_popupUnlockRoom = UnlockRoomLayout.Build(scene);
         PopupComeBack.Build(scene, ui);
         PopupMessage.Build(scene, ui);
         return scene;
-    }
-
-    /// <summary>
-    /// A stand-in for the room upgrade panel until it is built: the room's name and a close button,
-    /// so choosing a room leads back to the main menu.
-    /// </summary>
-    static PopupUpgradeRoom RoomPanel(PlayScene scene)
-    {
-        var popup = AddPopup(scene, PopupName.PopupUpgradeRoom, "PopupUpgradeRoom");
-        var root = UiRect.Of(popup.gameObject);
-        var panel = Ui.Image(root, "Panel", Sprite.Panel, Rgba.Hex("#F4EBDD"));
-        panel.type = ImageType.Sliced;
-        panel.uiRect.Place(Anchors.Bottom, 0f, 300f, 960f, 420f);
-        var title = Ui.Text(panel.uiRect, "TxtTitle", "", 64f, Rgba.Hex("#2B3445"));
-        title.uiRect.Stretch(40f, 40f, 40f, 200f);
-        var close = Ui.Button(panel.uiRect, "BtnCloseRoom", "关闭", Rgba.Hex("#D64545"), new System.Numerics.Vector2(320f, 120f));
-        close.uiRect.Place(Anchors.Bottom, 0f, 50f, 320f, 120f);
-        var closeButton = close.gameObject.AddComponent<UIButtonClose>();
-        closeButton.m_PopupName = PopupName.PopupUpgradeRoom;
-        var room = popup.gameObject.AddComponent<PopupUpgradeRoom>();
-        room.m_ButtonClose = closeButton;
-        room.m_txtTitle = title;
-        return room;
     }
 
     /// <summary>
