@@ -22,10 +22,7 @@ public sealed class GameWindow
 
     public long Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.width, options.height, "Backroom Bank");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        OpenWindow(options.width, options.height, "Backroom Bank");
         Raylib.SetTargetFPS(60);
         world.Load();
         canvas.Load();
@@ -88,6 +85,15 @@ public sealed class GameWindow
         world.Unload();
         Raylib.CloseWindow();
         return frames;
+    }
+
+    /// <summary>Opens the game's window: resizable, Escape left to the game.</summary>
+    public static void OpenWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
     }
 
     void StepOnce()
