@@ -87,12 +87,25 @@ public sealed class GameWindow
         return frames;
     }
 
-    /// <summary>Opens the game's window: resizable, Escape left to the game.</summary>
+    /// <summary>
+    /// Opens the game's window: resizable, smoothed edges, Escape left to the game. A software renderer
+    /// (no GPU, as under Xvfb) shades every sample on the CPU: four samples a pixel cost it a third of
+    /// the frame, so there the window is opened again without them, before anything is shown or loaded.
+    /// </summary>
     public static void OpenWindow(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
+        var renderer = GlInfo.RendererName();
+        if (GlInfo.IsSoftware(renderer))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, title);
+            Log.Info($"software renderer ({renderer}): edges are not smoothed");
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
     }
 
