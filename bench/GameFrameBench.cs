@@ -31,6 +31,7 @@ public static class GameFrameBench
         var canvas = new CanvasRenderer();
         world.Load();
         canvas.Load();
+        world.textAtlas = canvas.atlas;
         string renderer = GlInfo.RendererName() ?? "unknown renderer";
         var input = new WindowInput();
         try

@@ -26,6 +26,7 @@ public sealed class GameWindow
         Raylib.SetTargetFPS(60);
         world.Load();
         canvas.Load();
+        world.textAtlas = canvas.atlas;
 
         long frames = 0;
         long limit = options.frames ?? long.MaxValue;
