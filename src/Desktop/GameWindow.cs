@@ -90,21 +90,22 @@ public sealed class GameWindow
 
     /// <summary>
     /// Opens the game's window: resizable, smoothed edges, Escape left to the game. A software renderer
-    /// (no GPU, as under Xvfb) shades every sample on the CPU: four samples a pixel cost it a third of
-    /// the frame, so there the window is opened again without them, before anything is shown or loaded.
+    /// (no GPU, as under Xvfb) shades every sample on the CPU, and four samples a pixel cost it about a
+    /// third of the frame: the window is first opened hidden without them to see which renderer it
+    /// gets, and opened again with them only on a GPU (raylib cannot take the flag back once set).
     /// </summary>
     public static void OpenWindow(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, title);
         var renderer = GlInfo.RendererName();
-        if (GlInfo.IsSoftware(renderer))
+        if (GlInfo.IsSoftware(renderer)) Log.Info($"software renderer ({renderer}): edges are not smoothed");
+        else
         {
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);
-            Log.Info($"software renderer ({renderer}): edges are not smoothed");
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
