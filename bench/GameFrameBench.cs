@@ -71,7 +71,7 @@ public static class GameFrameBench
             var st = world.LastStats;
             Console.WriteLine($"game-frame: world 1 at 540x960 on {renderer}, median ms: frame {Median(frame):0.00} = logic {Median(logic):0.00} + world {Median(worldMs):0.00} "
                 + $"(batching {st.buildMilliseconds:0.00}, {st.TotalTriangles} triangles, {st.texts} texts) + canvas {Median(canvasMs):0.00} "
-                + $"({canvas.cache.hits} of {warm + measured} frames from its cache) + swap {Median(endMs):0.00}; "
+                + $"({canvas.cache.hits} of {warm + measured} frames from its cache, {canvas.cache.patches} patched) + swap {Median(endMs):0.00}; "
                 + $"{1000 / Median(frame):0} frames/s uncapped");
         }
         finally
