@@ -91,10 +91,12 @@ public static class UiBench
                 return Median(full) - Median(empty);
             }
             double still = Over(_ => { }, true);
+            long patched = renderer.cache.patches;
             double changing = Over(i => counter.text = $"柜台 Lv.{tick++ % 100}", true);
+            patched = renderer.cache.patches - patched;
             double direct = Over(i => { }, false);
             return $"{widgets} widgets, {renderer.quadsLastFrame} quads in {renderer.drawsLastFrame} draws at 540x960, per frame over an empty frame: "
-                + $"{still:0.00} ms unchanged (drawn from the cache), {changing:0.00} ms when a text changes every frame, {direct:0.00} ms with no cache";
+                + $"{still:0.00} ms unchanged (drawn from the cache), {changing:0.00} ms when a text changes every frame ({patched} frames patched in the cache), {direct:0.00} ms with no cache";
         }
         finally
         {

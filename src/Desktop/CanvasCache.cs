@@ -8,7 +8,8 @@ namespace BackroomBank.Desktop;
 /// <summary>
 /// Keeps the last drawn canvas in a render texture. Most frames change nothing on the canvas (the world
 /// behind it moves, the windows stand still), and a software renderer pays for every quad: an unchanged
-/// canvas is one textured rect. A signature of everything drawing depends on tells when to draw again.
+/// canvas is a few textured rects. Each node's look is hashed with its place on the screen; when only a
+/// few nodes changed (a counter ticking, a bar filling) just their part of the texture is drawn again.
 /// The texture holds premultiplied colour, so it lays over the world as the quads themselves would.
 /// </summary>
 public sealed class CanvasCache
@@ -18,13 +19,34 @@ public sealed class CanvasCache
     ulong _signature, _previous;
     int _stableFrames;
     ulong _h;
-    Rectangle _bounds;
+    /// <summary>What every node depends on (screen, font, canvases); the cached picture's value of it.</summary>
+    ulong _frameKey, _cachedFrameKey;
+    long _scan;
+    readonly Dictionary<UiRect, NodeState> _nodes = new(ReferenceEqualityComparer.Instance);
+    readonly List<UiRect> _gone = new();
+    readonly TileCoverage _coverage = new();
+    readonly List<(int x, int y, int w, int h)> _rects = new();
     /// <summary>Unchanged frames before a canvas is recorded: recording costs about two plain draws.</summary>
     const int SettleFrames = 2;
+    /// <summary>A change over more of the screen than this is drawn straight, not patched into the picture.</summary>
+    const float MaxPatchShare = 0.5f;
+
+    sealed class NodeState
+    {
+        public ulong hash, cachedHash;
+        public Bounds bounds, cachedBounds;
+        public long seen;
+        public bool cached;
+    }
 
     public bool enabled = true;
-    /// <summary>Frames drawn from the cache and frames drawn afresh, since start.</summary>
-    public long hits, misses;
+    /// <summary>Between BeginRecord and EndRecord.</summary>
+    public bool isRecording { get; private set; }
+    /// <summary>Frames drawn from the cache, whole recordings, and patched recordings, since start.</summary>
+    public long hits, misses, patches;
+
+    /// <summary>Squares that have anything on them; the quad batch marks them while recording.</summary>
+    public TileCoverage coverage => _coverage;
 
     /// <summary>True when the cached picture is still right for this signature.</summary>
     public bool IsCurrent(ulong signature) => enabled && _valid && _hasTarget && signature == _signature;
@@ -48,35 +70,164 @@ public sealed class CanvasCache
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        _coverage.Reset(w, h);
+        isRecording = true;
+        BeginPremultipliedBlend();
+    }
+
+    static void BeginPremultipliedBlend()
+    {
         const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    public void EndRecord(ulong signature, (float x0, float y0, float x1, float y1) drawn)
+    public void EndRecord(ulong signature)
     {
+        isRecording = false;
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // Only the part that has something on it is laid over the screen again.
-        float x0 = MathF.Max(0, MathF.Floor(drawn.x0)), y0 = MathF.Max(0, MathF.Floor(drawn.y0));
-        float x1 = MathF.Min(_target.Texture.Width, MathF.Ceiling(drawn.x1)), y1 = MathF.Min(_target.Texture.Height, MathF.Ceiling(drawn.y1));
-        _bounds = x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : new Rectangle(0, 0, 0, 0);
         _signature = signature;
         _valid = _hasTarget;
+        _cachedFrameKey = _frameKey;
+        CommitNodes();
+        _coverage.Rects(_rects);
         misses++;
     }
 
-    /// <summary>Lays the cached canvas over the screen.</summary>
+    /// <summary>
+    /// The screen rects to draw again when the picture can be patched: it is valid, nothing that every
+    /// node depends on moved, and the nodes that changed (where they were and where they are) cover
+    /// at most half the screen. The rects do not overlap, so nothing is blended twice; none at all
+    /// when what changed draws nothing. Call after <see cref="Signature"/>.
+    /// </summary>
+    public bool CanPatch(int w, int h, List<(int x, int y, int w, int h)> dirty)
+    {
+        dirty.Clear();
+        if (!enabled || !_valid || !_hasTarget || _frameKey != _cachedFrameKey) return false;
+        if (_target.Texture.Width != w || _target.Texture.Height != h) return false;
+        _changed.Clear();
+        foreach (var s in _nodes.Values)
+        {
+            bool now = s.seen == _scan;
+            if (now && s.cached && s.hash == s.cachedHash) continue;
+            var d = Bounds.Empty;
+            if (s.cached) d = d.Union(s.cachedBounds);
+            if (now) d = d.Union(s.bounds);
+            // A pixel more each way: edges that were blended into their neighbours.
+            if (!d.IsEmpty) _changed.Add(new Bounds(MathF.Floor(d.x0) - 1, MathF.Floor(d.y0) - 1, MathF.Ceiling(d.x1) + 1, MathF.Ceiling(d.y1) + 1).Intersect(new Bounds(0, 0, w, h)));
+        }
+        if (_changed.Count > MaxPatchRects * 16) Collapse(_changed);
+        MergeOverlaps(_changed);
+        while (_changed.Count > MaxPatchRects)
+        {
+            MergeCheapestPair(_changed);
+            MergeOverlaps(_changed);
+        }
+        float area = 0;
+        foreach (var b in _changed) area += b.Area;
+        if (area > MaxPatchShare * w * h) return false;
+        foreach (var b in _changed) dirty.Add(((int)b.x0, (int)b.y0, (int)(b.x1 - b.x0), (int)(b.y1 - b.y0)));
+        return true;
+    }
+
+    readonly List<Bounds> _changed = new();
+    /// <summary>More separate patches than this are drawn as one: each costs a walk of the canvas.</summary>
+    const int MaxPatchRects = 4;
+
+    static void Collapse(List<Bounds> rects)
+    {
+        var all = Bounds.Empty;
+        foreach (var b in rects) all = all.Union(b);
+        rects.Clear();
+        if (!all.IsEmpty) rects.Add(all);
+    }
+
+    /// <summary>Joins the two rects whose union adds the least area.</summary>
+    static void MergeCheapestPair(List<Bounds> rects)
+    {
+        int bi = 0, bj = 1;
+        float best = float.MaxValue;
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                float extra = rects[i].Union(rects[j]).Area - rects[i].Area - rects[j].Area;
+                if (extra < best) { best = extra; bi = i; bj = j; }
+            }
+        rects[bi] = rects[bi].Union(rects[bj]);
+        rects.RemoveAt(bj);
+    }
+
+    /// <summary>Joins rects that overlap until none do.</summary>
+    static void MergeOverlaps(List<Bounds> rects)
+    {
+        bool merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (int i = 0; i < rects.Count && !merged; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    if (!rects[i].Overlaps(rects[j])) continue;
+                    rects[i] = rects[i].Union(rects[j]);
+                    rects.RemoveAt(j);
+                    merged = true;
+                    break;
+                }
+        }
+    }
+
+    /// <summary>Clears parts of the picture to draw them again (the caller draws each clipped to it).</summary>
+    public void BeginPatch(List<(int x, int y, int w, int h)> rects)
+    {
+        Raylib.BeginTextureMode(_target);
+        foreach (var r in rects)
+        {
+            Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Raylib.EndScissorMode();
+            _coverage.ClearInside(r.x, r.y, r.w, r.h);
+        }
+        BeginPremultipliedBlend();
+    }
+
+    public void EndPatch(ulong signature)
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _signature = signature;
+        CommitNodes();
+        _coverage.Rects(_rects);
+        patches++;
+    }
+
+    void CommitNodes()
+    {
+        _gone.Clear();
+        foreach (var (node, s) in _nodes)
+        {
+            s.cached = s.seen == _scan;
+            if (!s.cached) { _gone.Add(node); continue; }
+            s.cachedHash = s.hash;
+            s.cachedBounds = s.bounds;
+        }
+        foreach (var n in _gone) _nodes.Remove(n);
+    }
+
+    /// <summary>Lays the cached canvas over the screen, only where it has something on it.</summary>
     public void Present(bool hit)
     {
         if (!_hasTarget) return;
         if (hit) hits++;
-        if (_bounds.Width <= 0 || _bounds.Height <= 0) return;
+        if (_rects.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var t = _target.Texture;
-        // The texture's rows run bottom up: the source rect is flipped.
-        var src = new Rectangle(_bounds.X, t.Height - _bounds.Y - _bounds.Height, _bounds.Width, -_bounds.Height);
-        Raylib.DrawTextureRec(t, src, new Vector2(_bounds.X, _bounds.Y), Color.White);
+        foreach (var (x, y, w, h) in _rects)
+        {
+            // The texture's rows run bottom up: the source rect is flipped.
+            var src = new Rectangle(x, t.Height - y - h, w, -h);
+            Raylib.DrawTextureRec(t, src, new Vector2(x, y), Color.White);
+        }
         Raylib.EndBlendMode();
     }
 
@@ -84,32 +235,50 @@ public sealed class CanvasCache
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = _valid = false;
+        _nodes.Clear();
     }
 
     // ---- signature -------------------------------------------------------------------------------
 
-    /// <summary>A hash of everything the canvases' pictures depend on.</summary>
+    /// <summary>
+    /// A hash of everything the canvases' pictures depend on; on the way, each node's own hash and the
+    /// screen rect it may draw in are noted for patching.
+    /// </summary>
     public ulong Signature(IReadOnlyList<Canvas> canvases, int screenW, int screenH, int atlasBuild)
     {
-        _h = 14695981039346656037UL;
+        _scan++;
+        _h = Offset;
         Mix((ulong)screenW << 32 | (uint)screenH);
         Mix((ulong)atlasBuild << 32 | (uint)TextMeasure.version);
         foreach (var c in canvases)
         {
             if (!c.gameObject.activeInHierarchy) continue;
+            Mix((ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c));
             Mix(c.scaleFactor);
-            Node(c.uiRect);
         }
-        return _h;
+        _frameKey = _h;
+        ulong all = _h;
+        int index = 0;
+        foreach (var c in canvases)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            float s = c.scaleFactor;
+            // Every node's hash starts from the frame key: a new font or screen size changes them all.
+            Node(c.uiRect, new Matrix3x2(s, 0, 0, -s, 0, screenH), Step(_frameKey, (ulong)index++), Bounds.Everything, ref all);
+        }
+        return all;
     }
 
-    void Node(UiRect node)
+    /// <param name="clip">What the scroll views above the node let show of it (part of its hash, so its bounds follow from the hash).</param>
+    void Node(UiRect node, Matrix3x2 toScreen, ulong place, Bounds clip, ref ulong all)
     {
+        _h = place;
         var m = node.arrangedMatrix;
         Mix(m.M11); Mix(m.M12); Mix(m.M21); Mix(m.M22); Mix(m.M31); Mix(m.M32);
-        var s = node.arrangedSize;
-        Mix(s.X); Mix(s.Y); Mix(node.pivot.X); Mix(node.pivot.Y);
+        var size = node.arrangedSize;
+        Mix(size.X); Mix(size.Y); Mix(node.pivot.X); Mix(node.pivot.Y);
         Mix(node.clipChildren ? 1UL : 0UL);
+        Mix(clip.x0); Mix(clip.y0); Mix(clip.x1); Mix(clip.y1);
         var g = node.nodeGraphic;
         if (g != null && g.enabled)
         {
@@ -124,6 +293,7 @@ public sealed class CanvasCache
                     Mix((ulong)(uint)sp.glyphs.GetHashCode());
                     Mix(sp.tileColor.r); Mix(sp.tileColor.g); Mix(sp.tileColor.b); Mix(sp.tileColor.a);
                 }
+                if (sp != null) Mix(sp.border);
                 Mix((ulong)img.type << 8 | (ulong)img.fillMethod << 4 | (ulong)(img.fillOrigin & 3) << 1 | (img.fillClockwise ? 1UL : 0UL));
                 Mix(img.fillAmount);
             }
@@ -134,6 +304,18 @@ public sealed class CanvasCache
                 Mix((ulong)t.alignment << 2 | (t.wrap ? 2UL : 0UL) | (t.richText ? 1UL : 0UL));
             }
         }
+        else Mix(0xD15AB1EDUL);
+        ulong hash = _h;
+        all = Step(all, hash);
+
+        bool fresh = !_nodes.TryGetValue(node, out var st);
+        if (fresh) _nodes[node] = st = new NodeState();
+        st.seen = _scan;
+        // Where a node may draw follows from what its hash covers: worked out only when that changed.
+        if (fresh || st.hash != hash) st.bounds = BoundsOf(node, g, m * toScreen, clip);
+        st.hash = hash;
+        if (node.clipChildren) clip = clip.Intersect(Bounds.Of(node.arrangedRect, m * toScreen));
+
         int n = 0;
         var kids = node.gameObject.Children;
         for (int i = 0; i < kids.Count; i++)
@@ -142,18 +324,58 @@ public sealed class CanvasCache
             if (!ch.activeSelf || ch.IsDestroyed) continue;
             var r = ch.GetComponent<UiRect>();
             if (r == null) continue;
-            Node(r);
-            n++;
+            // A child's place in the drawing order is its parent's place and its own among siblings.
+            Node(r, toScreen, Step(place, (ulong)n++), clip, ref all);
         }
-        Mix((uint)n | 0xC0DE000000000000UL);
+        all = Step(all, (uint)n | 0xC0DE000000000000UL);
+    }
+
+    /// <summary>The screen rect a node's own drawing (or its clip) may touch, within what shows of it.</summary>
+    static Bounds BoundsOf(UiRect node, Graphic? g, Matrix3x2 toNode, Bounds clip)
+    {
+        var rect = node.arrangedRect;
+        var bounds = node.clipChildren ? Bounds.Of(rect, toNode) : Bounds.Empty;
+        if (g is Image { enabled: true }) bounds = Bounds.Of(rect, toNode);
+        else if (g is Text { enabled: true } t && CanvasRenderer.TextBlock(t, rect) is Rect block)
+            bounds = bounds.Union(Bounds.Of(block, toNode));
+        return bounds.Intersect(clip);
+    }
+
+    const ulong Offset = 14695981039346656037UL;
+
+    static ulong Step(ulong h, ulong v)
+    {
+        h ^= v;
+        h *= 1099511628211UL;
+        h ^= h >> 29;
+        return h;
     }
 
     void Mix(float v) => Mix(BitConverter.SingleToUInt32Bits(v));
 
-    void Mix(ulong v)
+    void Mix(ulong v) => _h = Step(_h, v);
+
+    /// <summary>A screen rect as its edges; empty when it has none.</summary>
+    readonly record struct Bounds(float x0, float y0, float x1, float y1)
     {
-        _h ^= v;
-        _h *= 1099511628211UL;
-        _h ^= _h >> 29;
+        public static readonly Bounds Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        public static readonly Bounds Everything = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        public bool IsEmpty => x1 <= x0 || y1 <= y0;
+        public float Area => IsEmpty ? 0f : (x1 - x0) * (y1 - y0);
+
+        public Bounds Union(Bounds o) => o.IsEmpty ? this : IsEmpty ? o
+            : new(MathF.Min(x0, o.x0), MathF.Min(y0, o.y0), MathF.Max(x1, o.x1), MathF.Max(y1, o.y1));
+        public bool Overlaps(Bounds o) => x0 < o.x1 && o.x0 < x1 && y0 < o.y1 && o.y0 < y1;
+        public Bounds Intersect(Bounds o)
+        {
+            var b = new Bounds(MathF.Max(x0, o.x0), MathF.Max(y0, o.y0), MathF.Min(x1, o.x1), MathF.Min(y1, o.y1));
+            return b.IsEmpty ? Empty : b;
+        }
+
+        public static Bounds Of(Rect r, Matrix3x2 m)
+        {
+            var (a, b, c, d) = CanvasRenderer.ScreenBounds(r, m);
+            return new Bounds(a, b, c, d);
+        }
     }
 }

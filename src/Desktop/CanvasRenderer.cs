@@ -17,6 +17,7 @@ public sealed class CanvasRenderer
     readonly UiAtlas _atlas = new();
     readonly QuadBatch _batch = new();
     readonly CanvasCache _cache = new();
+    readonly List<(int x, int y, int w, int h)> _dirty = new();
     bool _loaded;
 
     public UiAtlas atlas => _atlas;
@@ -78,25 +79,44 @@ public sealed class CanvasRenderer
             _cache.Present(true);
             return;
         }
+        if (_cache.CanPatch(sw, sh, _dirty))
+        {
+            // A few nodes changed: only their parts of the picture are cleared and drawn again.
+            _cache.BeginPatch(_dirty);
+            foreach (var r in _dirty) DrawCanvases(ui, sw, sh, r);
+            _cache.EndPatch(signature);
+            _cache.Present(false);
+            return;
+        }
         // A canvas that keeps changing is drawn straight to the screen; one that has settled is recorded once.
         bool record = _cache.ShouldRecord(signature);
         if (record) _cache.BeginRecord(sw, sh);
+        DrawCanvases(ui, sw, sh, null);
+        if (record)
+        {
+            _cache.EndRecord(signature);
+            _cache.Present(false);
+        }
+    }
+
+    /// <summary>Every active canvas as one batch of quads, optionally only what falls in a screen rect.</summary>
+    void DrawCanvases(UiSystem ui, int sw, int sh, (int x, int y, int w, int h)? only)
+    {
+        _batch.coverage = only != null || _cache.isRecording ? _cache.coverage : null;
         // Mirrored nodes turn their quads over: no face culling on the canvas.
         _batch.Begin(_atlas.texture, sw, sh);
         Rlgl.DisableBackfaceCulling();
+        if (only is { } r) _batch.PushClip(r.x, r.y, r.x + r.w, r.y + r.h);
         foreach (var canvas in ui.drawOrder)
         {
             if (!canvas.gameObject.activeInHierarchy) continue;
             float s = canvas.scaleFactor;
             DrawNode(canvas.uiRect, new Matrix3x2(s, 0, 0, -s, 0, sh));
         }
+        if (only != null) _batch.PopClip();
         _batch.End();
         Rlgl.EnableBackfaceCulling();
-        if (record)
-        {
-            _cache.EndRecord(signature, _batch.drawnBounds);
-            _cache.Present(false);
-        }
+        _batch.coverage = null;
     }
 
     static void DrawPlaceholder(EngineHost host, int w, int h)
@@ -142,7 +162,8 @@ public sealed class CanvasRenderer
         if (clip) _batch.PopClip();
     }
 
-    static (float x0, float y0, float x1, float y1) ScreenBounds(Rect r, Matrix3x2 m)
+    /// <summary>The screen rect (min x, min y, max x, max y) that a rect of a node's space covers.</summary>
+    internal static (float x0, float y0, float x1, float y1) ScreenBounds(Rect r, Matrix3x2 m)
     {
         var a = Vector2.Transform(r.min, m);
         var b = Vector2.Transform(r.max, m);
@@ -311,11 +332,9 @@ public sealed class CanvasRenderer
     {
         var own = t.drawColor;
         if (own.a <= 0.002f) return;
+        if (TextBlock(t, r) is not Rect block || !Visible(block, m)) return;
         var layout = t.LayoutFor(r.width);
-        if (layout.glyphs.Count == 0) return;
         float blockTop = r.yMax - (r.height - layout.height) * t.alignment.Vertical();
-        var blockRect = new Rect(r.xMin - layout.fontSize, blockTop - layout.height, MathF.Max(r.width, layout.width) + 2 * layout.fontSize, layout.height);
-        if (!Visible(blockRect, m)) return;
         int lastColor = int.MinValue;
         Color c = default;
         for (int i = 0; i < layout.glyphs.Count; i++)
@@ -329,6 +348,26 @@ public sealed class CanvasRenderer
             float lineTop = blockTop - g.line * layout.lineHeight;
             DrawGlyph(g.codepoint, r.xMin + g.x, lineTop, layout.fontSize, layout.lineHeight, c, m);
         }
+    }
+
+    /// <summary>
+    /// Where a text's glyphs can land, in its node's space: every glyph's advance, a margin for glyphs
+    /// that reach past it and for line boxes taller than the line. Null when it shows no characters.
+    /// </summary>
+    internal static Rect? TextBlock(Text t, Rect r)
+    {
+        var layout = t.LayoutFor(r.width);
+        if (layout.glyphs.Count == 0) return null;
+        float blockTop = r.yMax - (r.height - layout.height) * t.alignment.Vertical();
+        float minX = float.MaxValue, maxX = float.MinValue;
+        foreach (var g in layout.glyphs)
+        {
+            minX = MathF.Min(minX, g.x);
+            maxX = MathF.Max(maxX, g.x + g.advance);
+        }
+        float fs = layout.fontSize;
+        float padX = fs * 0.5f, padY = fs * 0.75f + MathF.Max(0f, fs * 1.5f - layout.lineHeight) * 0.5f;
+        return new Rect(r.xMin + minX - padX, blockTop - layout.height - padY, maxX - minX + 2 * padX, layout.height + 2 * padY);
     }
 
     /// <summary>One character with its left edge at x and its line's top at lineTop (local space, y up).</summary>

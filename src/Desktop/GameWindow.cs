@@ -22,13 +22,11 @@ public sealed class GameWindow
 
     public long Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.width, options.height, "Backroom Bank");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        OpenWindow(options.width, options.height, "Backroom Bank");
         Raylib.SetTargetFPS(60);
         world.Load();
         canvas.Load();
+        world.textAtlas = canvas.atlas;
 
         long frames = 0;
         long limit = options.frames ?? long.MaxValue;
@@ -88,6 +86,29 @@ public sealed class GameWindow
         world.Unload();
         Raylib.CloseWindow();
         return frames;
+    }
+
+    /// <summary>
+    /// Opens the game's window: resizable, smoothed edges, Escape left to the game. A software renderer
+    /// (no GPU, as under Xvfb) shades every sample on the CPU, and four samples a pixel cost it about a
+    /// third of the frame: the window is first opened hidden without them to see which renderer it
+    /// gets, and opened again with them only on a GPU (raylib cannot take the flag back once set).
+    /// </summary>
+    public static void OpenWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, title);
+        var renderer = GlInfo.RendererName();
+        if (GlInfo.IsSoftware(renderer)) Log.Info($"software renderer ({renderer}): edges are not smoothed");
+        else
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, title);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
     }
 
     void StepOnce()

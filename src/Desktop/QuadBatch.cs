@@ -25,9 +25,8 @@ public sealed unsafe class QuadBatch
     readonly List<(int x, int y, int w, int h)> _clips = new();
 
     public int quads { get; private set; }
-    /// <summary>Screen pixels the quads since Begin touched (min x, min y, max x, max y).</summary>
-    public (float x0, float y0, float x1, float y1) drawnBounds => (_minX, _minY, _maxX, _maxY);
-    float _minX, _minY, _maxX, _maxY;
+    /// <summary>When set, the squares each quad touches (within the clip) are marked on it.</summary>
+    public TileCoverage? coverage;
     public int draws { get; private set; }
     /// <summary>The visible area in screen pixels: the screen or the innermost clip.</summary>
     public (float x0, float y0, float x1, float y1) visible { get; private set; }
@@ -44,8 +43,6 @@ public sealed unsafe class QuadBatch
         _screenW = screenW;
         _screenH = screenH;
         quads = draws = 0;
-        _minX = _minY = float.MaxValue;
-        _maxX = _maxY = float.MinValue;
         _count = _meshUsed = 0;
         _clips.Clear();
         visible = (0, 0, screenW, screenH);
@@ -74,11 +71,13 @@ public sealed unsafe class QuadBatch
     public void Quad(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c)
     {
         if (_count == Capacity) Flush();
-        var lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
-        var hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
-        var vis = visible;
-        _minX = MathF.Min(_minX, MathF.Max(lo.X, vis.x0)); _minY = MathF.Min(_minY, MathF.Max(lo.Y, vis.y0));
-        _maxX = MathF.Max(_maxX, MathF.Min(hi.X, vis.x1)); _maxY = MathF.Max(_maxY, MathF.Min(hi.Y, vis.y1));
+        if (coverage != null)
+        {
+            var lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
+            var hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
+            var vis = visible;
+            coverage.Mark(MathF.Max(lo.X, vis.x0), MathF.Max(lo.Y, vis.y0), MathF.Min(hi.X, vis.x1), MathF.Min(hi.Y, vis.y1));
+        }
         int p = _count * 12, t = _count * 8, k = _count * 16;
         var pos = _pos;
         pos[p] = tl.X; pos[p + 1] = tl.Y; pos[p + 2] = 0;

@@ -20,11 +20,14 @@ public sealed unsafe class WorldRenderer
     readonly GpuMesh transparent = new(dynamic: true);
     readonly GpuMesh[] patterned = { new(true), new(true), new(true) };
     readonly Texture2D[] patternTextures = new Texture2D[3];
+    readonly WorldTextDrawer textDrawer = new();
     Material material;
     Texture2D whiteTexture;
     bool loaded;
 
     public BatchStats LastStats => batcher.stats;
+    /// <summary>The canvas's glyphs, for world texts in the game's font; without it they use raylib's own.</summary>
+    public UiAtlas? textAtlas;
     public int LastDrawCalls { get; private set; }
 
     public void Load()
@@ -56,6 +59,7 @@ public sealed unsafe class WorldRenderer
         opaque.Dispose();
         transparent.Dispose();
         foreach (var p in patterned) p.Dispose();
+        textDrawer.Unload();
         for (int i = 1; i < patternTextures.Length; i++) Raylib.UnloadTexture(patternTextures[i]);
         SetTexture(whiteTexture);
         // Leaves the default shader and texture to raylib.
@@ -115,7 +119,8 @@ public sealed unsafe class WorldRenderer
         }
         Raylib.EndMode3D();
 
-        DrawTexts();
+        if (textAtlas is { isLoaded: true } atlas) textDrawer.Draw(atlas, batcher.texts, w, h);
+        else DrawTexts();
         LastDrawCalls = calls + batcher.texts.Count;
     }
 

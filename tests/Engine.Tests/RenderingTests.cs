@@ -115,6 +115,25 @@ public class RenderingTests
                 var n = Vector3.Cross(b - a, d - a);
                 Assert.True(Vector3.Dot(n, (a + b + d) / 3 - c) > 0f, $"{shape} triangle {t / 3} faces inward (scale {scale})");
             }
+
+            // Told where the camera looks, it leaves out exactly the faces turned away from it.
+            var look = Vector3.Normalize(new Vector3(-0.9f, -1.3f, -0.7f));
+            var culled = new MeshData();
+            PrimitiveMesher.Emit(culled, shape, world, Rgba.White, Rgba.White, Rgba.Black, null, new Vector3(1, 2, 1), default, look);
+            var renderLook = new Vector3(-look.X, look.Y, look.Z);
+            int Facing(MeshData m)
+            {
+                int k = 0;
+                for (int t = 0; t < m.vertexCount; t += 3)
+                {
+                    Vector3 P(int i) => new(m.positions[i * 3], m.positions[i * 3 + 1], m.positions[i * 3 + 2]);
+                    if (Vector3.Dot(Vector3.Cross(P(t + 1) - P(t), P(t + 2) - P(t)), renderLook) < 0f) k++;
+                }
+                return k;
+            }
+            Assert.Equal(Facing(mesh), culled.TriangleCount);
+            Assert.Equal(culled.TriangleCount, Facing(culled));
+            Assert.True(culled.TriangleCount < mesh.TriangleCount);
         }
     }
 
@@ -156,6 +175,9 @@ public class RenderingTests
         return (host, cam, model);
     }
 
+    /// <summary>A box seen from above a corner shows three faces; the three turned away are not written.</summary>
+    const int BoxSeen = 6;
+
     [Fact]
     public void A_static_model_is_merged_once_and_rebuilt_only_when_its_version_changes()
     {
@@ -164,7 +186,7 @@ public class RenderingTests
         var light = host.Service<WorldLighting>();
         b.Build(host, cam, light);
         Assert.Equal(1, b.stats.chunksRebuilt);
-        Assert.Equal(12, b.stats.staticTriangles);
+        Assert.Equal(BoxSeen, b.stats.staticTriangles);
         Assert.Equal(0, b.stats.dynamicTriangles);
         b.Build(host, cam, light);
         Assert.Equal(0, b.stats.chunksRebuilt);
@@ -188,12 +210,12 @@ public class RenderingTests
         {
             model.transform.localScale = new Vector3(1f + 0.1f * i + 0.1f);
             b.Build(host, cam, light);
-            Assert.Equal(12, b.stats.dynamicTriangles);
+            Assert.Equal(BoxSeen, b.stats.dynamicTriangles);
             Assert.Equal(0, b.stats.staticTriangles);
         }
         for (int i = 0; i < 5; i++) b.Build(host, cam, light);
         Assert.Equal(0, b.stats.dynamicTriangles);
-        Assert.Equal(12, b.stats.staticTriangles);
+        Assert.Equal(BoxSeen, b.stats.staticTriangles);
     }
 
     [Fact]
@@ -210,13 +232,13 @@ public class RenderingTests
         var b = new SceneBatcher();
         b.Build(host, cam, light);
         Assert.Equal(1, b.stats.modelsCulled);
-        Assert.Equal(24, b.stats.dynamicTriangles);
+        Assert.Equal(2 * BoxSeen, b.stats.dynamicTriangles);
         byte dayLit = b.opaque.colors[0];
-        byte dayGlow = b.opaque.colors[12 * 3 * 4];
+        byte dayGlow = b.opaque.colors[BoxSeen * 3 * 4];
         light.tint = new Rgba(0.16f, 0.46f, 0.6f);
         b.Build(host, cam, light);
         Assert.True(b.opaque.colors[0] < dayLit * 0.3f, "the lit box should darken at night");
-        Assert.Equal(dayGlow, b.opaque.colors[12 * 3 * 4]);
+        Assert.Equal(dayGlow, b.opaque.colors[BoxSeen * 3 * 4]);
     }
 
     [Fact]

@@ -15,7 +15,9 @@ public static class FigureMesher
     static Matrix4x4 Limb(float pitch, float outward, float side) =>
         Matrix4x4.CreateRotationX(-pitch * D) * Matrix4x4.CreateRotationZ(outward * side * D);
 
-    public static void Emit(MeshData mesh, CharacterFigure f, in CharacterPose pose, Matrix4x4 objectToWorld, WorldLighting light, Rgba worldTint)
+    /// <param name="viewDirection">Where an orthographic camera looks: faces turned away are left out (none when zero).</param>
+    public static void Emit(MeshData mesh, CharacterFigure f, in CharacterPose pose, Matrix4x4 objectToWorld, WorldLighting light, Rgba worldTint,
+        Vector3 viewDirection = default)
     {
         float h = f.height, b = f.build;
         float legT = 0.085f * h * b, thigh = 0.25f * h, shin = 0.22f * h, hipX = 0.06f * h * b, shoeH = 0.04f * h;
@@ -80,7 +82,7 @@ public static class FigureMesher
         void Box(Vector3 size, Vector3 centre, Matrix4x4 frame, Rgba color)
         {
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame;
-            PrimitiveMesher.Emit(mesh, PrimitiveShape.Box, m, color, tint, Rgba.Black, light);
+            PrimitiveMesher.Emit(mesh, PrimitiveShape.Box, m, color, tint, Rgba.Black, light, viewDirection: viewDirection);
         }
     }
 }

@@ -44,13 +44,15 @@ public static class PrimitiveMesher
     /// <summary>
     /// Writes one primitive. Colour = lit base × tint + emission; the lighting is skipped when
     /// <paramref name="light"/> is null. With a pattern, UVs run 2 repeats per unit along the part.
+    /// Given the direction an orthographic camera looks in, faces turned away from it are left out:
+    /// they would be culled anyway, after costing a software renderer their vertices.
     /// </summary>
     public static void Emit(MeshData mesh, PrimitiveShape shape, in Matrix4x4 world, Rgba color, Rgba tint, Rgba emission,
-        WorldLighting? light, Vector3 partSize = default, Vector2 uvOffset = default)
+        WorldLighting? light, Vector3 partSize = default, Vector2 uvOffset = default, Vector3 viewDirection = default)
     {
         if (shape == PrimitiveShape.Capsule)
         {
-            EmitTris(mesh, BuildCapsule(partSize), world, color, tint, emission, light, uvOffset, Vector3.One);
+            EmitTris(mesh, BuildCapsule(partSize), world, color, tint, emission, light, uvOffset, Vector3.One, viewDirection);
             return;
         }
         var tris = shape switch
@@ -61,23 +63,26 @@ public static class PrimitiveMesher
             PrimitiveShape.Plane => plane,
             _ => box,
         };
-        EmitTris(mesh, tris, world, color, tint, emission, light, uvOffset, partSize);
+        EmitTris(mesh, tris, world, color, tint, emission, light, uvOffset, partSize, viewDirection);
     }
 
-    static void EmitTris(MeshData mesh, Tri[] tris, in Matrix4x4 world, Rgba color, Rgba tint, Rgba emission, WorldLighting? light, Vector2 uvOffset, Vector3 uvScale)
+    static void EmitTris(MeshData mesh, Tri[] tris, in Matrix4x4 world, Rgba color, Rgba tint, Rgba emission, WorldLighting? light, Vector2 uvOffset, Vector3 uvScale,
+        Vector3 viewDirection)
     {
+        bool cull = viewDirection != Vector3.Zero;
         bool flip = world.GetDeterminant() < 0f;
         Matrix4x4.Invert(world, out var inv);
         var normalM = Matrix4x4.Transpose(inv);
         mesh.Reserve(tris.Length * 3);
         foreach (var t in tris)
         {
-            var a = Vector3.Transform(t.a, world);
-            var b = Vector3.Transform(t.b, world);
-            var c = Vector3.Transform(t.c, world);
             var n = Vector3.TransformNormal(t.n, normalM);
             float len = n.Length();
             n = len > 1e-9f ? n / len : Vector3.UnitY;
+            if (cull && Vector3.Dot(n, viewDirection) > 1e-3f) continue;
+            var a = Vector3.Transform(t.a, world);
+            var b = Vector3.Transform(t.b, world);
+            var c = Vector3.Transform(t.c, world);
             var lit = light != null ? light.Shade(color, n) : color;
             var col = new Rgba(lit.r * tint.r + emission.r, lit.g * tint.g + emission.g, lit.b * tint.b + emission.b, lit.a * tint.a);
             if (flip) (b, c) = (c, b);

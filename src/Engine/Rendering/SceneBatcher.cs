@@ -36,6 +36,8 @@ public sealed class SceneBatcher
     readonly List<(int, int)> emptyChunks = new();
     long frame;
     int lightSignature;
+    /// <summary>Where the camera looks: faces turned away are not written (see-through ones excepted).</summary>
+    Vector3 viewDirection;
 
     sealed class StaticEntry
     {
@@ -67,9 +69,11 @@ public sealed class SceneBatcher
         var view = new ViewVolume(cam);
 
         int sig = light.Signature;
-        if (sig != lightSignature)
+        var look = cam != null ? Vector3.Normalize(cam.transform.forward) : Vector3.Zero;
+        if (sig != lightSignature || Vector3.DistanceSquared(look, viewDirection) > 1e-8f)
         {
             lightSignature = sig;
+            viewDirection = look;
             foreach (var c in chunks.Values) c.dirty = true;
         }
 
@@ -211,7 +215,7 @@ public sealed class SceneBatcher
                     foreach (var p in m.parts)
                     {
                         if (p.IsEmissive || p.pattern != PatternKind.None) continue;
-                        PrimitiveMesher.Emit(c.mesh, p.shape, PrimitiveMesher.PartMatrix(p, world), p.color, m.tint, Rgba.Black, light, p.size);
+                        PrimitiveMesher.Emit(c.mesh, p.shape, PrimitiveMesher.PartMatrix(p, world), p.color, m.tint, Rgba.Black, light, p.size, default, viewDirection);
                     }
                     var (bc, br) = WorldBounds(m, world);
                     min = Vector3.Min(min, bc - new Vector3(br));
@@ -253,7 +257,9 @@ public sealed class SceneBatcher
             if (onlyExtras && !extra) continue;
             var target = p.pattern != PatternKind.None ? patterned[(int)p.pattern]
                 : p.color.a * m.tint.a < 0.999f ? transparent : opaque;
-            PrimitiveMesher.Emit(target, p.shape, PrimitiveMesher.PartMatrix(p, world), p.color, tint, p.emission, light, p.size, m.textureOffset);
+            // See-through parts are drawn two-sided: their far faces show.
+            PrimitiveMesher.Emit(target, p.shape, PrimitiveMesher.PartMatrix(p, world), p.color, tint, p.emission, light, p.size, m.textureOffset,
+                target == transparent ? Vector3.Zero : viewDirection);
         }
     }
 
@@ -263,7 +269,7 @@ public sealed class SceneBatcher
         var pos = t.position;
         if (!view.Sees(pos + new Vector3(0, f.height * 0.5f, 0), f.height)) return;
         var target = f.tint.a < 0.999f ? transparent : opaque;
-        FigureMesher.Emit(target, f, f.CurrentPose(), t.localToWorldMatrix, light, worldTint);
+        FigureMesher.Emit(target, f, f.CurrentPose(), t.localToWorldMatrix, light, worldTint, target == transparent ? Vector3.Zero : viewDirection);
     }
 
     void EmitBillboard(Billboard b, Camera cam, in ViewVolume view)
