@@ -308,8 +308,8 @@ public sealed class CanvasCache
         ulong hash = _h;
         all = Step(all, hash);
 
-        bool fresh = !_nodes.TryGetValue(node, out var st);
-        if (fresh) _nodes[node] = st = new NodeState();
+        bool fresh = !_nodes.TryGetValue(node, out var known);
+        var st = known ?? (_nodes[node] = new NodeState());
         st.seen = _scan;
         // Where a node may draw follows from what its hash covers: worked out only when that changed.
         if (fresh || st.hash != hash) st.bounds = BoundsOf(node, g, m * toScreen, clip);
