@@ -1,47 +1,7 @@
-using BackroomBank.Engine;
-
 namespace BackroomBank;
 
-/// <summary>
-/// The file assessment room's controller. For now it records the upgrade levels and hires that
-/// its room hands it (<see cref="m_upgrades"/>); the room's own rules build on that record.
-/// </summary>
-public class FileAssessmentControl : Behaviour
+/// <summary>The file assessment room's controller.</summary>
+public class FileAssessmentControl : DayStaffRoomControl<FileAssessmentControl>
 {
-    public static FileAssessmentControl? m_Instance;
-
-    /// <summary>The scene's instance; a bare one with class defaults when the scene has none.</summary>
-    public static FileAssessmentControl Instance
-    {
-        get
-        {
-            if (m_Instance == null || m_Instance.gameObject.IsDestroyed)
-                m_Instance = new SceneObject("FileAssessmentControl").AddComponent<FileAssessmentControl>();
-            return m_Instance;
-        }
-    }
-
-    public Room? m_room;
-    public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.FileAssessment);
-    /// <summary>Day starts heard (the clock's, or the room opening by day).</summary>
-    public int dayStartCount;
-
-    public override void Awake() => m_Instance = this;
-
-    public void GameAppear() => FindRoom();
-
-    public void StartSetupUpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
-        m_upgrades.Replay(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
-
-    public void UpgradeObject(UPGRADE_NAME upgradeName, int level, UpgradeObject upgradeObject) =>
-        m_upgrades.Purchase(upgradeName, level, upgradeObject, RoomOf(upgradeObject));
-
-    public void HireEmployee(int id) => m_upgrades.SetActive(Employees_Type.FileAssessment_Assessor, id, true);
-    public void FireEmployee(int id) => m_upgrades.SetActive(Employees_Type.FileAssessment_Assessor, id, false);
-
-    public void StartMoveWorking() => dayStartCount++;
-
-    Room? FindRoom() => m_room ??= GameManager.m_Instance?.GetRoom(ROOM_TYPE.FileAssessment);
-
-    Room? RoomOf(UpgradeObject? obj) => obj?.m_Room ?? FindRoom();
+    public FileAssessmentControl() : base(ROOM_TYPE.FileAssessment, Employees_Type.FileAssessment_Assessor) { }
 }
