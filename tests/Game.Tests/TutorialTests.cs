@@ -13,7 +13,6 @@ public class TutorialTests
         var bot = new LessonBot(w);
         bot.Until("the first lesson starts", () => bot.Tutorial.RunningLessons > 0, 600);
         bot.Until("the first lesson ends", () => bot.Tutorial.RunningLessons == 0);
-        Console.WriteLine($"frames {bot.frames} cash {w.Manager.m_PlayerInfo!.m_TotalMoney} minute {w.Manager.m_TimeCount}");
 
         var gm = w.Manager;
         Assert.Equal(2, SettingsKeys.Day(1).Get());
@@ -21,5 +20,52 @@ public class TutorialTests
         Assert.True(TransactionOffice.Instance.m_listStaff[0].gameObject.activeInHierarchy, "the first officer is hired");
         Assert.Equal(1, gm.m_countAds);
         Assert.Equal(gm.m_startDeltatime, gm.m_deltatime);
+    }
+
+    static MemorySettingsStore AfterTheLessons()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.Day(1).key, 9);
+        return store;
+    }
+
+    [Theory]
+    [InlineData(20, -1, 19)]   // a letter a frame; the last letter ends the routine without a wait
+    [InlineData(20, 4, 7)]     // 1 at once, 2..5 in four frames; the tap's frame adds five (10), then 15, then the whole line
+    [InlineData(1, -1, 0)]
+    [InlineData(0, -1, 0)]
+    public void The_typewriter_types_a_letter_a_frame_and_five_after_a_tap(int length, int tapAfter, int expectedFrames)
+    {
+        using var w = new BankWorld(1, AfterTheLessons());
+        w.Frames(5);
+        var tut = w.Manager.m_tutorial!;
+        w.Manager.m_onTutorial = true;
+        string line = new string('银', length);
+        tut.m_listContent = TutorialControl.BuildGroups(new[] { new StringText { m_id = 0, m_text = line } });
+        UIManager.Instance!.ShowPopup(PopupName.PopupMessage);
+        tut.StartRoutine(tut.CoWriteText(0, 0, 1, 0));
+
+        int frames = 0;
+        while (tut.m_writeText && frames < 100)
+        {
+            if (frames == tapAfter) w.host.input.pointerDown = true;
+            w.host.Step();
+            w.host.input.EndFrame();
+            frames++;
+        }
+        Assert.Equal(expectedFrames, frames);
+        Assert.Equal(line, UIManager.Instance.m_popupMessage!.m_txtMessageTop!.text);
+        Assert.Equal(tapAfter >= 0 ? 5 : 1, tut.m_coTime);
+    }
+
+    [Fact]
+    public void Text_groups_follow_the_rows_ids_and_an_id_past_the_groups_opens_the_next_one()
+    {
+        var rows = new (int id, string text)[] { (0, "a0"), (0, "a1"), (1, "b0"), (3, "d0"), (3, "d1"), (2, "c0"), (7, "e0") };
+        var groups = TutorialControl.BuildGroups(rows.Select(r => new StringText { m_id = r.id, m_text = r.text }));
+        var lines = groups.Select(g => string.Join(",", g.m_listContent)).ToArray();
+        // Id 3 comes while only two groups exist: it opens group 2, its second row opens group 3,
+        // and the late id-2 row joins the first of them; every later lesson's texts shift.
+        Assert.Equal(new[] { "a0,a1", "b0", "d0,c0", "d1", "e0" }, lines);
     }
 }
