@@ -26,8 +26,11 @@ public sealed class FirebaseDB
 
     static string PathOf(string id) => ProfileBranch + "/" + id;
 
+    const string RefusedId = "refused: the id cannot name a cloud copy";
+
     public void RegisterNewUser(string id, string document, RequestCallBack callback)
     {
+        if (!PlayerId.IsValid(id)) { callback.OnException(RefusedId); return; }
         GameServices.Cloud.Put(PathOf(id), document, answer =>
         {
             if (answer.Ok) callback.OnSuccess(document);
@@ -35,9 +38,10 @@ public sealed class FirebaseDB
         });
     }
 
-    /// <summary>The upload; true when it was sent, false when one is already in flight.</summary>
+    /// <summary>The upload; true when it was sent, false when one is already in flight (or the id is refused).</summary>
     public bool SaveUserDataToCloud(string id, string document)
     {
+        if (!PlayerId.IsValid(id)) return false;
         if (Interlocked.CompareExchange(ref _savingData, 1, 0) != 0) return false;
         GameServices.Cloud.Put(PathOf(id), document, answer =>
         {
@@ -50,6 +54,7 @@ public sealed class FirebaseDB
 
     public void GetUserData(string id, RequestCallBack callback)
     {
+        if (!PlayerId.IsValid(id)) { callback.OnException(RefusedId); return; }
         GameServices.Cloud.Get(PathOf(id), answer =>
         {
             if (!answer.Ok) callback.OnException(answer.Error ?? "unknown");
