@@ -34,11 +34,7 @@ public class PopupRateUs : Behaviour
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupRateUs, "PopupRateUs");
         var card = PopupLayout.Card(popup, "给我们评分", Rgba.Hex("#E0803A"), 900f, 900f);
         var window = popup.gameObject.AddComponent<PopupRateUs>();
-        var close = PopupLayout.CallButton(card, "BtnClose", "", Rgba.Hex("#D9534F"), new Vector2(110f, 110f), window.OnClose);
-        close.uiRect.Place(Anchors.TopRight, -20f, -20f, 110f, 110f);
-        var cross = Ui.Image(close.uiRect, "Cross", Sprite.Cross, Rgba.White);
-        cross.raycastTarget = false;
-        cross.uiRect.Place(Anchors.Center, 0f, 0f, 60f, 60f);
+        PopupLayout.CloseButton(card, PopupName.PopupRateUs, window.OnClose);
 
         PopupLayout.Line(card, "TxtAsk", "喜欢经营你的银行吗？给个好评吧！", 46f, PopupLayout.InkColor, 200f, 100f).wrap = false;
         var stars = PopupLayout.Line(card, "TxtStars", "★★★★★", 130f, Rgba.Hex("#F5B301"), 320f, 170f);
