@@ -310,4 +310,26 @@ public class CloudCopyTests
         Assert.Equal(8, c.Player.m_RobberLevel);
         Assert.Equal(5, c.Player.m_Day);
     }
+
+    [Theory]
+    [InlineData(1_500_000, 1)]   // the account's copy is behind: the device's state goes up
+    [InlineData(2_500_000, 0)]   // ahead: nothing goes over it
+    [InlineData(-1, 1)]          // no copy under the account yet: the device's state becomes it
+    public void A_login_in_the_second_world_uploads_once_the_account_copy_is_known_not_to_be_ahead(int accountIncome, int puts)
+    {
+        var store = DeviceWith(2_000_000, day: 30);
+        using var c = new CloudWorld(store);
+        c.PutCopy(CloudWorld.Copy(income: 2_000_000, day: 30));
+        if (accountIncome >= 0) c.PutCopy(CloudWorld.Copy(income: accountIncome, day: 40), "tester_1");
+        c.Open(2);
+        c.Frames(40);
+        int before = c.server.Puts.Count();
+        c.Player.LoginFacebook();
+        c.Frames(6);
+        var mine = c.server.Puts.Skip(before).ToList();
+        Assert.Equal(puts, mine.Count);
+        Assert.All(mine, p => Assert.Equal("/UserData/UserProfile/tester_1.json", p.Path));
+        if (accountIncome > 2_000_000)
+            Assert.Equal(accountIncome, UserData.Parse(c.server.values["UserProfile/tester_1"], out _)!.m_TotalMoneyIncome);
+    }
 }

@@ -21,6 +21,8 @@ public partial class PlayerInfo
     static volatile bool s_cloudTrusted;
     // An answer or a pending choice is about to replace this state: nothing may be uploaded.
     bool _adoptionPending;
+    // A login in the second world uploads as soon as the fetch shows the account's copy is not ahead.
+    bool _uploadWhenTrusted;
     MainThreadDispatcher? _dispatcher;
 
     /// <summary>This run has seen the account's copy: uploads may go out.</summary>
@@ -124,6 +126,7 @@ public partial class PlayerInfo
     IEnumerator coOnGetCloudUserMissing()
     {
         yield return Yielders.EndOfFrame;
+        _uploadWhenTrusted = false;
         if (HasNetwork) RegisterNewCloudUser();
         PlayScene.Live?.GameAppear();
     }
@@ -150,7 +153,12 @@ public partial class PlayerInfo
         }
         int scene = CurrentScene;
         int deviceIncome = scene == 1 ? m_TotalMoneyIncome : SettingsKeys.TotalMoneyIncome(1).Get();
-        if (deviceIncome >= info.m_TotalMoneyIncome) s_cloudTrusted = true;
+        if (deviceIncome >= info.m_TotalMoneyIncome)
+        {
+            s_cloudTrusted = true;
+            if (_uploadWhenTrusted) SaveUserDataToCloud();
+            _uploadWhenTrusted = false;
+        }
         else if (scene == 1)
         {
             int target = info.m_World2Data.m_TotalMoneyIncome > 0 ? 2 : 1;

@@ -55,16 +55,14 @@ public partial class PlayerInfo
         StoreLogin(result.UserId!);
         GetMyInfo();
         UIManager.Instance?.HidePopup(PopupName.PopupWaiting);
-        if (CurrentScene == 1)
+        // The account may hold a better copy than this device: look under the new id first. The
+        // first world may adopt it; the second world uploads once it knows the copy is not ahead.
+        if (HasNetwork)
         {
-            // The account may hold a better copy than this device: look again under the new id.
-            if (HasNetwork)
-            {
-                s_cloudTrusted = false;
-                StartRoutine(coGetCloudUser());
-            }
+            s_cloudTrusted = false;
+            _uploadWhenTrusted = CurrentScene != 1;
+            StartRoutine(coGetCloudUser());
         }
-        else SaveUserDataToCloud();
         EventManager.TriggerEvent("OnFacebookLogin");
         UIManager.Instance?.m_popupSetting?.OnLoginFb();
     }
