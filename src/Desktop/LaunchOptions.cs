@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    /// <summary>A window opened once the world is shown (for screenshots).</summary>
+    public string? popup;
     public int width = 540;
     public int height = 960;
 
@@ -43,6 +45,11 @@ public sealed class LaunchOptions
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--popup":
+                    o.popup = Next();
+                    if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
+                        throw new ArgumentException($"--popup takes a window's name, e.g. PopupSetting, not '{o.popup}'");
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -57,7 +64,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--popup NAME]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

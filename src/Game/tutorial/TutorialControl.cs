@@ -284,12 +284,15 @@ public partial class TutorialControl : Behaviour
 
     void Hand(SceneObject? control, bool choose)
     {
-        Hand(CanvasPoint(control), choose);
+        if (control?.GetComponent<UiRect>() is not { } rect)
+        {
+            Hand(Vector3.Zero, choose);
+            return;
+        }
+        Ui?.ShowPopup(PopupName.PopupTutorial);
+        Ui?.m_popupTutorial?.SetHandPos(rect, choose);
         m_handTarget = control;
     }
-
-    static Vector3 CanvasPoint(SceneObject? control) =>
-        control?.GetComponent<UiRect>() is { } r ? new Vector3(r.canvasPosition, 0f) : Vector3.Zero;
 
     /// <summary>The buy hand on whichever buy or hire button the room panel shows.</summary>
     void HandOnPanelBuy() => Hand(PanelBuyPoint(), false);
