@@ -87,7 +87,8 @@ public static class MachineProps
         for (int i = 0; i < 4; i++)
         {
             var paper = ModelObj($"Paper {i}", root, new Vector3(0, 1.12f + i * 0.01f, -0.4f - i * 0.3f), isStatic: false);
-            paper.Box(Vector3.Zero, new Vector3(2.0f, 0.02f, 1.2f), Money);
+            // Printed bands scroll along the strip as it feeds through.
+            paper.Add(PrimitiveShape.Box, Vector3.Zero, new Vector3(2.0f, 0.02f, 1.2f), Money, Vector3.Zero, null, PatternKind.Stripes);
             paper.gameObject.SetActive(false);
         }
         var ground = ModelObj("Ground", root, new Vector3(0, 1.06f, -1.2f), isStatic: false);
