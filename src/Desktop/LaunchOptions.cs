@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
+    public ROOM_TYPE? lookAt;
     public int width = 540;
     public int height = 960;
 
@@ -43,6 +45,14 @@ public sealed class LaunchOptions
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--look-at":
+                {
+                    var s = Next();
+                    if (!Enum.TryParse<ROOM_TYPE>(s, ignoreCase: false, out var room) || !Enum.IsDefined(room) || int.TryParse(s, out _))
+                        throw new ArgumentException($"--look-at needs a room name such as MoneyPrint, not '{s}'");
+                    o.lookAt = room;
+                    break;
+                }
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -57,7 +67,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

@@ -32,6 +32,7 @@ public static class Program
         {
             GameScenes.worldOverride = options.world;
             GameScenes.RegisterAll(host);
+            if (options.lookAt is { } room) CameraFocus.Create(host, room);
         }
         host.scenes.LoadNow(0);
 

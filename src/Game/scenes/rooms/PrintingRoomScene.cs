@@ -84,7 +84,8 @@ public static class PrintingRoomScene
 
         r.Point("m_FLStartPoint", -14.4f, 33.6f, 180f);
         r.Point("m_FLQueuePoint", -15.0f, 24.5f, 90f);
-        r.ListPoint("m_FLListSlot", -10.0f, 23.7f, 0f);
+        // Clear of the output chute, so the stack shows as it grows.
+        r.ListPoint("m_FLListSlot", -10.0f, 23.0f, 0f);
         r.Point("m_FLOutPoint", -10.0f, 13.2f, 180f);
 
         Gate(r);
