@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public bool uiGallery;
     /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
     public ROOM_TYPE? lookAt;
+    /// <summary>A window opened once the world is shown (for screenshots).</summary>
+    public string? popup;
     public int width = 540;
     public int height = 960;
 
@@ -53,6 +55,11 @@ public sealed class LaunchOptions
                     o.lookAt = room;
                     break;
                 }
+                case "--popup":
+                    o.popup = Next();
+                    if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
+                        throw new ArgumentException($"--popup takes a window's name, e.g. PopupSetting, not '{o.popup}'");
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -67,7 +74,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery] [--popup NAME]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()
