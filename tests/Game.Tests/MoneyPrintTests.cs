@@ -393,4 +393,23 @@ public class MoneyPrintTests
         Assert.Equal(0, machine.deliveredCount);
         Assert.Empty(machine._listObjSpawnWhenPrint);
     }
+
+    [Theory]
+    [InlineData(420, false)]
+    [InlineData(421, true)]
+    [InlineData(1319, true)]
+    [InlineData(1320, false)]
+    public void A_fork_lift_first_shown_outside_the_working_window_drives_out_at_once(int minute, bool working)
+    {
+        var store = PrintRoom(1);
+        store.SetInt(SettingsKeys.UpgradeLevel(UPGRADE_NAME.MoneyPrint_FolkLift, 1, 1).key, 2);
+        using var w = new BankWorld(1, store);
+        w.Frames(3);
+        var lift = MoneyPrint.Instance.m_listForkLift[1];
+        w.Manager.m_TimeCount = minute;
+        lift.gameObject.SetActive(true);
+        w.Frames(1);
+        Assert.Equal(working, lift.m_isWorking);
+        Assert.Equal(!working, lift.m_movingOutSlot);
+    }
 }
