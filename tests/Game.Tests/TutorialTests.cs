@@ -20,6 +20,13 @@ public class TutorialTests
         Assert.True(TransactionOffice.Instance.m_listStaff[0].gameObject.activeInHierarchy, "the first officer is hired");
         Assert.Equal(1, gm.m_countAds);
         Assert.Equal(gm.m_startDeltatime, gm.m_deltatime);
+
+        bot.Until("the second day's lesson starts", () => gm.m_PlayerInfo!.m_Day == 2 && bot.Tutorial.RunningLessons > 0, 60 * 60 * 30);
+        bot.Until("the second day's lesson ends", () => bot.Tutorial.RunningLessons == 0);
+        Assert.Equal(3, SettingsKeys.Day(1).Get());
+        Assert.True(gm.IsRoomOpen(ROOM_TYPE.MoneyPrint) && gm.IsRoomOpen(ROOM_TYPE.NightSecurity));
+        Assert.True(MoneyPrint.Instance.m_listForkLift[0].gameObject.activeInHierarchy, "the first fork lift is hired");
+        Assert.Equal(2, gm.m_countAds);
     }
 
     static MemorySettingsStore AfterTheLessons()

@@ -2,7 +2,6 @@ namespace BackroomBank;
 
 public partial class TutorialControl
 {
-    public virtual void OnTutDay_2() { }
     public virtual void OnTutDay_3() { }
     public virtual void OnTutDay_4() { }
     public virtual void OnTutDay_5() { }

@@ -42,7 +42,7 @@ public partial class TutorialControl : Behaviour
 
     /// <summary>What the running lesson waits for ("text", "tap", "arrow", "click", "event", "until"), or empty.</summary>
     public string m_waitingFor = "";
-    /// <summary>The control the overlay's hand points at now, if any.</summary>
+    /// <summary>The control the lesson wants pressed now (where the hand points, or the free unlock), if any.</summary>
     public SceneObject? m_handTarget;
 
     static readonly LayerMask ArrowLayer = LayerMask.GetMask("Arrow");
@@ -314,7 +314,9 @@ public partial class TutorialControl : Behaviour
         var unlock = Ui?.m_popupUnlockRoom;
         unlock?.StartSetup(true);
         unlock?.SetText(Line(group, 0));
+        m_handTarget = unlock?.m_btnFreeUnlock?.gameObject;
         yield return WaitClick();
+        m_handTarget = null;
     }
 
     void OpenRoom(Room? room)
