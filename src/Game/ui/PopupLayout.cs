@@ -46,4 +46,39 @@ public static class PopupLayout
         UIButtonAnim.AddTo(button.gameObject);
         return button;
     }
+
+    /// <summary>A round close button on the card's top-right corner, back to the main menu.</summary>
+    public static Button CloseCorner(UiRect card, PopupName window, string name = "BtnClose")
+    {
+        var button = Ui.Button(card, name, null, Rgba.Hex("#D64545"), new Vector2(110f, 110f), face: Sprite.Circle);
+        button.uiRect.Place(Anchors.TopRight, 30f, 30f, 110f, 110f);
+        var cross = Ui.Image(button.uiRect, "Cross", Sprite.Cross, Rgba.White);
+        cross.raycastTarget = false;
+        cross.uiRect.Place(Anchors.Center, 0f, 0f, 64f, 64f);
+        button.gameObject.AddComponent<UIButtonClose>().m_PopupName = window;
+        UIButtonAnim.AddTo(button.gameObject);
+        return button;
+    }
+
+    /// <summary>A diamond price on a button: the gem and its number at the button's right end.</summary>
+    public static Text DiamondPrice(UiRect button, float fontSize = 50f)
+    {
+        var gem = Ui.Image(button, "Diamond", Sprite.Diamond);
+        gem.raycastTarget = false;
+        gem.uiRect.Place(Anchors.Right, -150f, 6f, 84f, 84f);
+        var price = Ui.Text(button, "TxtPrice", "", fontSize, Rgba.White);
+        price.wrap = false;
+        price.uiRect.Place(Anchors.Right, -30f, 6f, 120f, 90f);
+        return price;
+    }
+
+    /// <summary>The waiting sign over a bonus button, hidden until the button waits.</summary>
+    public static Image LoadingSign(UiRect button)
+    {
+        var loading = Ui.Image(button, "Loading", Sprite.Ring, new Rgba(1f, 1f, 1f, 0.9f));
+        loading.raycastTarget = false;
+        loading.uiRect.Place(Anchors.Right, -40f, 6f, 80f, 80f);
+        loading.gameObject.SetActive(false);
+        return loading;
+    }
 }
