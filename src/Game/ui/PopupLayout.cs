@@ -48,9 +48,9 @@ public static class PopupLayout
     }
 
     /// <summary>A round close button on the card's top-right corner, back to the main menu.</summary>
-    public static Button CloseCorner(UiRect card, PopupName window, string name = "BtnClose")
+    public static Button CloseCorner(UiRect card, PopupName window)
     {
-        var button = Ui.Button(card, name, null, Rgba.Hex("#D64545"), new Vector2(110f, 110f), face: Sprite.Circle);
+        var button = Ui.Button(card, "BtnClose" + window, null, Rgba.Hex("#D64545"), new Vector2(110f, 110f), face: Sprite.Circle);
         button.uiRect.Place(Anchors.TopRight, 30f, 30f, 110f, 110f);
         var cross = Ui.Image(button.uiRect, "Cross", Sprite.Cross, Rgba.White);
         cross.raycastTarget = false;
