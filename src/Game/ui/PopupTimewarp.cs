@@ -98,7 +98,7 @@ public class PopupTimewarp : Behaviour
     {
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupTimeWarp, "PopupTimewarp");
         var card = PopupLayout.Card(popup, "时间跳跃", Rgba.Hex("#6A4FC7"), 920f, 1000f);
-        var title = PopupLayout.Line(card, "TxtTitle", "", 60f, Rgba.Hex("#6A4FC7"), 200f, 100f);
+        var title = PopupLayout.Line(card, "TxtTimewarpTitle", "", 60f, Rgba.Hex("#6A4FC7"), 200f, 100f);
         title.wrap = false;
         PopupLayout.Line(card, "TxtDesc", "时间飞逝，银行赚到了：", 42f, PopupLayout.InkColor, 310f, 80f).wrap = false;
 
