@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    /// <summary>A window to open once the world is shown (a <see cref="PopupName"/> member).</summary>
+    public PopupName? open;
     public int width = 540;
     public int height = 960;
 
@@ -43,6 +45,12 @@ public sealed class LaunchOptions
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--open":
+                    var name = Next();
+                    if (!Enum.TryParse<PopupName>(name, out var popup) || !Enum.IsDefined(popup))
+                        throw new ArgumentException($"--open takes a window name such as PopupShop, not '{name}'");
+                    o.open = popup;
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -57,7 +65,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--open WINDOW]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

@@ -34,6 +34,7 @@ public static class Program
             GameScenes.RegisterAll(host);
         }
         host.scenes.LoadNow(0);
+        if (options.open is { } window) new SceneObject("OpenWindowHook").AddComponent<OpenWindowHook>().window = window;
 
         var watch = Stopwatch.StartNew();
         long framesRun;

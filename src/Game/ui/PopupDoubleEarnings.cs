@@ -170,7 +170,7 @@ public class PopupDoubleEarnings : Behaviour
         fullLabel.wrap = false;
         fullLabel.uiRect.Stretch(40f, 0f, 280f, 14f);
         var price = PopupLayout.DiamondPrice(full.uiRect);
-        PopupLayout.Line(card, "TxtHint", "每次观看奖励增加 30 分钟，最多 4 小时", 34f, PopupLayout.MutedColor, 930f, 80f);
+        PopupLayout.Line(card, "TxtHint", "每次领取奖励增加 30 分钟，最多 4 小时", 34f, PopupLayout.MutedColor, 930f, 80f);
 
         // Filled in before the behaviour wakes, so its creation binds the fill button and the cap label.
         var window = popup.gameObject.AddComponent<PopupDoubleEarnings>();

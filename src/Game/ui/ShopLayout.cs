@@ -101,9 +101,7 @@ public static class ShopLayout
         }
     }
 
-    static string Span(int minutes) => minutes < 60
-        ? minutes.ToString(CultureInfo.InvariantCulture) + " 分钟"
-        : (minutes / 60f).ToString("0.#", CultureInfo.InvariantCulture) + " 小时";
+    static string Span(int minutes) => minutes.ToString(CultureInfo.InvariantCulture) + " 分钟";
 
     static void Diamonds(UiRect section, PopupShop shop)
     {
