@@ -140,7 +140,8 @@ public class PopupDoubleEarnings : Behaviour
     {
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupDoubleEarnings, "PopupDoubleEarnings");
         var card = PopupLayout.Card(popup, "双倍收益", Rgba.Hex("#C79A1E"), 920f, 1100f);
-        PopupLayout.CloseCorner(card, PopupName.PopupDoubleEarnings);
+        // Named by its window: tests and tools find a window's own close button.
+        PopupLayout.CloseButton(card, PopupName.PopupDoubleEarnings).gameObject.name = "BtnClose" + PopupName.PopupDoubleEarnings;
         PopupLayout.Line(card, "TxtDesc", "双倍收益期间，所有房间的收入翻倍", 42f, PopupLayout.InkColor, 190f, 110f);
 
         var bar = Ui.Image(card, "FillBack", Sprite.Pill, Rgba.Hex("#2B3445"));

@@ -106,7 +106,8 @@ public class PopupWatchAds : Behaviour
     {
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupWatchAds, "PopupWatchAds");
         var card = PopupLayout.Card(popup, "每日奖励", Rgba.Hex("#E0803A"), 900f, 1000f);
-        PopupLayout.CloseCorner(card, PopupName.PopupWatchAds);
+        // Named by its window: tests and tools find a window's own close button.
+        PopupLayout.CloseButton(card, PopupName.PopupWatchAds).gameObject.name = "BtnClose" + PopupName.PopupWatchAds;
         PopupLayout.Line(card, "TxtDesc", "老板今天发红包了！", 46f, PopupLayout.InkColor, 200f, 90f).wrap = false;
 
         var badge = Ui.Image(card, "Badge", Sprite.Circle, Rgba.Hex("#2B3445"));

@@ -22,7 +22,8 @@ public static class ShopLayout
     {
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupShop, "PopupShop");
         var card = PopupLayout.Card(popup, "商店", Rgba.Hex("#E05C97"), CardWidth, CardHeight);
-        PopupLayout.CloseCorner(card, PopupName.PopupShop);
+        // Named by its window: tests and tools find a window's own close button.
+        PopupLayout.CloseButton(card, PopupName.PopupShop).gameObject.name = "BtnClose" + PopupName.PopupShop;
         var shop = popup.gameObject.AddComponent<PopupShop>();
 
         for (int i = 0; i < 3; i++)

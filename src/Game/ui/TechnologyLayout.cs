@@ -45,7 +45,8 @@ public static class TechnologyLayout
     {
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupTechnologies, "PopupTechnology");
         var card = PopupLayout.Card(popup, "研究", Rgba.Hex("#1F9EB8"), CardWidth, CardHeight);
-        PopupLayout.CloseCorner(card, PopupName.PopupTechnologies);
+        // Named by its window: tests and tools find a window's own close button.
+        PopupLayout.CloseButton(card, PopupName.PopupTechnologies).gameObject.name = "BtnClose" + PopupName.PopupTechnologies;
         var window = popup.gameObject.AddComponent<PopupTechnology>();
 
         var treeBack = Ui.Image(card, "TreeBack", Sprite.Panel, Rgba.Hex("#1B2433"));
