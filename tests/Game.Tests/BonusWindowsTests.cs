@@ -109,6 +109,25 @@ public class BonusWindowsTests
         Assert.Equal(cash, Player(w).m_TotalMoney);
     }
 
+    [Fact]
+    public void The_run_report_gives_the_running_research_and_the_double_earnings_left()
+    {
+        using var w = World(light: 100);
+        var report = new Dictionary<string, object>();
+        GameReport.Fill(report);
+        Assert.Equal(-1, report["research"]);
+        Assert.Equal(0L, report["x2left"]);
+
+        var row = Tech.m_arrResearchInfoList[0].ResearchInfos[0];
+        Tech.OnStartReseach(row);
+        AdmobController.Instance!.ShowRewardVideo(RewardVideoType.DOUBLE_PROFIT, null);
+        Clock(w).Advance(TimeSpan.FromSeconds(100));
+        w.Frames(2);
+        GameReport.Fill(report);
+        Assert.Equal(row.m_id, report["research"]);
+        Assert.Equal(1700L, report["x2left"]);
+    }
+
     // ---- double earnings ------------------------------------------------------------------
 
     [Theory]

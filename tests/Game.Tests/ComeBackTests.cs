@@ -109,6 +109,7 @@ public class ComeBackTests
         Assert.Equal(59, Player(w).m_TotalDiamond);
         Assert.Equal(5000, Player(w).m_TotalMoney);
         Assert.True(w.IsOpen(PopupName.PopupShop));
+        Assert.Equal(0.35f, w.ui.m_popupShop!.m_scrollRect!.verticalNormalizedPosition, 3);
         Assert.True(Shown(w));
         Assert.Equal(0, w.gm.m_deltatime);
         Assert.True(w.store.HasKey("TimeQuit1"));
