@@ -571,6 +571,28 @@ public class BonusWindowsTests
         Assert.Equal(-1, Tech.m_curIdReseach);
     }
 
+    [Fact]
+    public void Opening_the_window_on_a_finished_research_selects_fills_and_marks_it_with_its_claim()
+    {
+        using var w = World(light: 100);
+        var row = Tech.m_arrResearchInfoList[1].ResearchInfos[0];
+        Tech.OnStartReseach(row);
+        Clock(w).Advance(TimeSpan.FromHours(1));
+        w.Frames(2);
+        Assert.True(Tech.m_isCompleteReseach);
+
+        Click(w, "BtnTech");
+        w.Frames(Frames);
+        var window = Ui(w).m_popupTechnology!;
+        var node = window.ItemOf(row.m_id)!;
+        Assert.Same(node, window.m_infoUpgrade!.m_ItemUpgrade);
+        Assert.True(node.m_imgSelected!.gameObject.activeSelf);
+        Assert.True(node.m_imgNoti!.gameObject.activeSelf);
+        Assert.Equal(1f, node.m_imgFill!.fillAmount);
+        Assert.True(w.host.Find("BtnClaimResearch")!.activeSelf);
+        Assert.False(w.host.Find("BtnResearch")!.activeSelf);
+    }
+
     [Theory]
     [InlineData(20f, 10)]
     [InlineData(6f, 1)]
