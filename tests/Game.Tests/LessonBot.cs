@@ -53,7 +53,7 @@ public sealed class LessonBot
                 TapScreen(new Vector2(Host.input.screenSize.X * 0.5f, Host.input.screenSize.Y * 0.45f));
                 break;
             case "arrow" when t.m_arrow is { activeInHierarchy: true } arrow:
-                var p = CameraHandler.Instance!.m_cam!.WorldToScreenPoint(arrow.transform.position + new Vector3(0f, 5.5f, 0f));
+                var p = CameraHandler.Instance!.m_cam!.WorldToScreenPoint(arrow.transform.position + new Vector3(0f, 8f, 0f));
                 TapScreen(new Vector2(p.X, p.Y));
                 break;
             case "click" or "until" when t.m_handTarget is { activeInHierarchy: true } target && target.GetComponent<UiRect>() is { } rect:

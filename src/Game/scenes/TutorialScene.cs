@@ -20,24 +20,23 @@ public static class TutorialScene
         tutorial.m_btnLoanbook = play.gameObject.Find("MainMenu/BottomBar/BtnLoanBook");
     }
 
-    /// <summary>A big spinning arrow pointing down at a room; tapping it is what the lesson waits for.</summary>
+    /// <summary>A big bobbing arrow pointing down at a room; tapping it is what the lesson waits for.</summary>
     static SceneObject BuildArrow(SceneObject parent)
     {
         var arrow = new SceneObject("TutorialArrow", parent);
         arrow.layer = "Arrow";
-        var pivot = new SceneObject("Spin", arrow);
-        pivot.transform.localPosition = new Vector3(0f, 5.5f, 0f);
-        // Spins about its up axis: the shared spinner turns about local backward, so tip it up first.
-        pivot.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        pivot.AddComponent<SelfRotate>().speed = 120f;
-        var m = pivot.AddComponent<Model>();
-        // Shaft above, a square point below (a box turned 45°, squashed), all in the pivot's tipped frame.
-        m.Box(new Vector3(0f, 0f, -1.1f), new Vector3(0.9f, 0.9f, 2.0f), ArrowYellow);
-        m.Add(PrimitiveShape.Box, new Vector3(0f, 0f, 0.6f), new Vector3(1.9f, 1.9f, 0.5f), ArrowEdge, new Vector3(0f, 0f, 45f));
-        m.Add(PrimitiveShape.Box, new Vector3(0f, 0f, 1.1f), new Vector3(1.1f, 1.1f, 0.6f), ArrowYellow, new Vector3(0f, 0f, 45f));
+        var body = new SceneObject("Body", arrow);
+        body.transform.localPosition = new Vector3(0f, 4.5f, 0f);
+        body.transform.localScale = new Vector3(1.6f);
+        body.AddComponent<TutorialArrow>();
+        var m = body.AddComponent<Model>();
+        // Drawn in the plane that faces the camera (the arrow turns with it): a shaft and a chevron under it.
+        m.Box(new Vector3(0f, 2.2f, 0f), new Vector3(0.9f, 2.6f, 0.5f), ArrowYellow);
+        m.Add(PrimitiveShape.Box, new Vector3(-0.62f, 0.62f, 0f), new Vector3(0.8f, 2.2f, 0.55f), ArrowEdge, new Vector3(0f, 0f, 45f));
+        m.Add(PrimitiveShape.Box, new Vector3(0.62f, 0.62f, 0f), new Vector3(0.8f, 2.2f, 0.55f), ArrowEdge, new Vector3(0f, 0f, -45f));
         var c = arrow.AddComponent<BoxCollider>();
-        c.center = new Vector3(0f, 5.5f, 0f);
-        c.size = new Vector3(3.5f, 5f, 3.5f);
+        c.center = new Vector3(0f, 8f, 0f);
+        c.size = new Vector3(6f, 10f, 6f);
         c.layer = "Arrow";
         arrow.SetActive(false);
         return arrow;

@@ -66,6 +66,11 @@ public partial class TutorialControl : Behaviour
         EventManager.StartListening("StartIntruder", CheckEndPrint);
         var gm = GameManager.m_Instance;
         m_startDeltatime = gm != null ? gm.m_deltatime : 2;
+        if (Camera is { } handler)
+        {
+            // The follow offsets in our rig's frame: the glide's own view, the helicopter's from higher up.
+            m_arrOffset = new[] { -handler.m_offset, -handler.m_offset, -(handler.m_offset + new Vector3(0f, 0f, 13f)) };
+        }
         bool loanBook = gm == null || gm.m_idScene != 1 || (gm.m_PlayerInfo?.m_Day ?? 0) > 4;
         m_btnLoanbook?.SetActive(loanBook);
     }
@@ -234,15 +239,23 @@ public partial class TutorialControl : Behaviour
         m_canChooseRoom = true;
     }
 
-    /// <summary>Keeps the camera on an object while the condition holds.</summary>
+    /// <summary>Keeps the camera on an object while the condition holds: camera = object − offset, in the rig's frame.</summary>
     IEnumerator Follow(Func<Transform?> target, int offset, Func<bool> holds)
     {
         m_offset = m_arrOffset[offset];
+        m_waitingFor = "until";
         while (holds())
         {
-            if (target() is { } t && Camera is { } cam) cam.transform.position = t.position - m_offset;
+            if (target() is { } t && Camera is { } cam)
+            {
+                var parent = cam.transform.parent;
+                var local = (parent != null ? parent.InverseTransformPoint(t.position) : t.position) - m_offset;
+                local.Y = cam.transform.localPosition.Y;
+                cam.transform.localPosition = local;
+            }
             yield return null;
         }
+        m_waitingFor = "";
     }
 
     void Glide(Vector3 target, float zoom, bool high = false) => Camera?.LookAtTarget(target, zoom, false, high);
