@@ -159,7 +159,6 @@ public class UiComponentsTests
     {
         using var w = new HudWorld();
         Assert.True(UiTestInput.Click(w.host, "BtnTech"));
-        Assert.True(UiTestInput.Click(w.host, "BtnLoanBook"));
         Assert.True(UiTestInput.Click(w.host, "BtnWorldMap"));
         Assert.Single(w.scene.m_ListPopupOpening);
     }

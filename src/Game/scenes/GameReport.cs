@@ -18,5 +18,6 @@ public static class GameReport
         report["income"] = player.m_TotalMoneyIncome;
         report["light"] = player.m_TotalLight;
         report["diamonds"] = player.m_TotalDiamond;
+        report["loans"] = LoanControl.RunningLoans().Count();
     }
 }

@@ -173,7 +173,12 @@ public static class MainMenuHud
         bar.uiRect.anchoredPosition = new Vector2(0f, -Overhang);
         parts.bottomBars.Add(bar.gameObject);
         BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
-        BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
+        var loans = BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
+        // Lit by the loan office while a loan has run out.
+        var dot = Ui.Image(loans.uiRect, "Noti", Sprite.Badge);
+        dot.raycastTarget = false;
+        dot.uiRect.Place(Anchors.TopRight, 8f, 8f, 56f, 56f);
+        dot.gameObject.SetActive(false);
         BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
     }
 
@@ -184,10 +189,11 @@ public static class MainMenuHud
         return face;
     }
 
-    static void BottomButton(UiRect bar, string name, string glyph, string caption, Rgba color, ButtonName action, float x)
+    static Image BottomButton(UiRect bar, string name, string glyph, string caption, Rgba color, ButtonName action, float x)
     {
         var face = MakeButton(bar, name, glyph, caption, color, action, 172f, 36f);
         face.uiRect.Place(Anchors.Bottom, x, 70f + Overhang, 172f, 172f);
+        return face;
     }
 
     /// <summary>An icon-tile button with its caption below, its generic action and its press animation.</summary>

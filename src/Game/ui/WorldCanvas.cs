@@ -33,6 +33,8 @@ public static class WorldCanvas
         ui.m_popupUnlockRoom = UnlockRoomLayout.Build(scene);
         PopupComeBack.Build(scene, ui);
         PopupMessage.Build(scene, ui);
+        PopupLoanEvent.Build(scene);
+        LoanBookLayout.Build(scene, ui);
         return scene;
     }
 
