@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    /// <summary>Scripted input for runs and screenshots: keys pressed and controls clicked at given frames.</summary>
+    public readonly ScriptedInput script = new();
     public int width = 540;
     public int height = 960;
 
@@ -43,6 +45,9 @@ public sealed class LaunchOptions
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--press": o.script.AddPress(Next()); break;
+                case "--click": o.script.AddClick(Next()); break;
+                case "--look": o.script.AddLook(Next()); break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -57,7 +62,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

@@ -97,7 +97,12 @@ public class ItemLoanBook : Behaviour
         string caption = m_isDone ? "GET" : "DEL";
         if (m_titleBtnResult != null) m_titleBtnResult.text = caption;
         if (m_titleShadowBtnResult != null) m_titleShadowBtnResult.text = caption;
-        if (m_iconStatus != null) m_iconStatus.sprite = m_isDone ? m_spStatusSuccess : m_spStatusFail;
+        if (m_iconStatus != null)
+        {
+            m_iconStatus.sprite = m_isDone ? m_spStatusSuccess : m_spStatusFail;
+            m_iconStatus.color = m_isDone ? m_colorSuccess : m_colorFail;
+        }
+        if (m_btnResult?.GetComponent<Image>() is { } face) face.color = m_isDone ? m_colorSuccess : m_colorFail;
         if (m_ImgProgress != null) m_ImgProgress.color = m_isDone ? m_colorSuccess : m_colorFail;
         if (m_txtStatus != null)
         {

@@ -76,7 +76,7 @@ public static class LoanBookLayout
         UIButtonAnim.AddTo(speed.gameObject);
         var loading = Ui.Image(speed.uiRect, "Loading", Sprite.Ring, new Rgba(1f, 1f, 1f, 0.9f));
         loading.raycastTarget = false;
-        loading.uiRect.Place(Anchors.Right, -10f, 0f, 50f, 50f);
+        loading.uiRect.Place(Anchors.TopRight, 14f, 14f, 44f, 44f);
         loading.gameObject.SetActive(false);
 
         var result = Ui.Button(rect, "BtnLoanResult", null, Rgba.Hex("#2FA37A"), new Vector2(220f, 110f));
