@@ -28,6 +28,7 @@ public sealed class LoanWorld : IDisposable
     }
 
     public EngineHost host => world.host;
+    public MemorySettingsStore store => world.store;
     public GameManager gm => world.Manager;
     public PlayerInfo player => gm.m_PlayerInfo!;
     public LoanControl office => LoanControl.m_Instance!;

@@ -60,6 +60,8 @@ public class LoanControl : Behaviour
     bool _ending;
     bool _notiShown;
     Routine? _arrive;
+    /// <summary>The new day began during the current minute (heard after that minute's tick).</summary>
+    bool _dayBegun;
 
     static GameManager? Manager => GameManager.m_Instance != null && !GameManager.m_Instance.gameObject.IsDestroyed ? GameManager.m_Instance : null;
     static PlayerInfo? Player => Manager?.m_PlayerInfo;
@@ -72,14 +74,16 @@ public class LoanControl : Behaviour
         if (m_listLoanInfo.Count == 0) m_listLoanInfo.Add(new LoanInfo { m_Name = "VIP", m_Info = "" });
         EventManager.StartListening("StartWorking", OnStartWorking);
         EventManager.StartListening("NightTime", OnNightTime);
-        EventManager.StartListening("UpdateTextTime", UpdateLoans);
+        EventManager.StartListening("UpdateTextTime", OnMinute);
+        EventManager.StartListening("DayTime", OnDayBegun);
     }
 
     public override void OnDestroy()
     {
         EventManager.StopListening("StartWorking", OnStartWorking);
         EventManager.StopListening("NightTime", OnNightTime);
-        EventManager.StopListening("UpdateTextTime", UpdateLoans);
+        EventManager.StopListening("UpdateTextTime", OnMinute);
+        EventManager.StopListening("DayTime", OnDayBegun);
         if (m_Instance == this) m_Instance = null;
     }
 
@@ -289,12 +293,15 @@ public class LoanControl : Behaviour
     /// <summary>
     /// Game minutes since midnight of the day of acceptance. The day counter moves on at 05:30 but the
     /// clock wraps at midnight: the minutes before 05:30 still belong to the day before, or a loan
-    /// would run backwards every night.
+    /// would run backwards every night. The minute of 05:30 itself is heard before the day moves on,
+    /// so it belongs to the day before until the new day has begun.
     /// </summary>
-    public static int Elapsed(int timeCount, int today, int loanDay)
+    public static int Elapsed(int timeCount, int today, int loanDay, bool dayBegunThisMinute = false)
     {
         long e = timeCount + (long)(today - loanDay) * MinutesPerDay;
-        if (timeCount < TimeCountEvent.m_Start_day_Time) e += MinutesPerDay;
+        bool beforeDayChange = timeCount < TimeCountEvent.m_Start_day_Time
+            || (timeCount == TimeCountEvent.m_Start_day_Time && !dayBegunThisMinute);
+        if (beforeDayChange) e += MinutesPerDay;
         return (int)Math.Clamp(e, int.MinValue, int.MaxValue);
     }
 
@@ -305,7 +312,7 @@ public class LoanControl : Behaviour
         int today = gm?.m_PlayerInfo?.m_Day ?? 0;
         int minute = gm?.m_TimeCount ?? 0;
         int d = Duration(loan.m_Period, Tech?.m_Decrease_LoanTime ?? 0f);
-        int e = Elapsed(minute, today, loan.m_day);
+        int e = Elapsed(minute, today, loan.m_day, m_Instance != null && m_Instance._dayBegun);
         return d <= 0 ? 1f : (float)e / d;
     }
 
@@ -318,6 +325,14 @@ public class LoanControl : Behaviour
         foreach (var loan in player.m_LoanAccepts)
             if (loan.m_idScene == s && loan.m_idInfo >= 0) yield return loan;
     }
+
+    void OnMinute()
+    {
+        _dayBegun = false;
+        UpdateLoans();
+    }
+
+    void OnDayBegun() => _dayBegun = true;
 
     /// <summary>Every game minute: the book's bars move and the badge tells whether a loan has run out.</summary>
     public void UpdateLoans()
