@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public bool uiGallery;
     /// <summary>Scripted input for runs and screenshots: keys pressed and controls clicked at given frames.</summary>
     public readonly ScriptedInput script = new();
+    /// <summary>A window opened once the world is shown (for screenshots).</summary>
+    public string? popup;
     public int width = 540;
     public int height = 960;
 
@@ -48,6 +50,11 @@ public sealed class LaunchOptions
                 case "--press": o.script.AddPress(Next()); break;
                 case "--click": o.script.AddClick(Next()); break;
                 case "--look": o.script.AddLook(Next()); break;
+                case "--popup":
+                    o.popup = Next();
+                    if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
+                        throw new ArgumentException($"--popup takes a window's name, e.g. PopupSetting, not '{o.popup}'");
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -62,7 +69,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--popup NAME] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()
