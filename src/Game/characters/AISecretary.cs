@@ -51,6 +51,8 @@ public class AISecretary : AIControl
     public void MoveInBank()
     {
         if (GameManager.m_Instance?.GetRoom(ROOM_TYPE.VIPLoan) is not { m_isOpen: true }) return;
+        // Hired by day before the morning call: she is at her desk already and is not sent round again.
+        if (IsShown && !m_movingOutBank) return;
         if (Point(0) is not { } entrance) return;
         if (m_collider != null) m_collider.enabled = true;
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = false;
