@@ -19,5 +19,7 @@ public static class GameReport
         report["light"] = player.m_TotalLight;
         report["diamonds"] = player.m_TotalDiamond;
         report["loans"] = LoanControl.RunningLoans().Count();
+        // Paid by the printing room's fork lifts today.
+        report["printed"] = player.m_dayIncomeByMoneyPrint;
     }
 }
