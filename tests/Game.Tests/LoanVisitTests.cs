@@ -16,8 +16,8 @@ public class LoanVisitTests
     public void A_loan_day_runs_from_the_helicopter_to_the_offer_and_the_client_flies_off_again(int scene, int seed)
     {
         using var w = new LoanWorld(scene, seed: seed);
-        int minute = w.gm.m_TimeCount;
-        w.VisitToOffer();
+        w.VisitToOffer(bySchedule: true);
+        int minute = TimeCountEvent.m_Start_Event_Day;
 
         Assert.True(w.office.m_Boss!.gameObject.activeInHierarchy, "the boss is in his open office");
         Assert.Equal(0, w.gm.m_deltatime);

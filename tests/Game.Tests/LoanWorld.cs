@@ -49,10 +49,15 @@ public sealed class LoanWorld : IDisposable
         throw new Xunit.Sdk.XunitException($"'{step}' did not happen within {maxFrames} frames");
     }
 
-    /// <summary>From the helicopter's start to the open offer window.</summary>
-    public void VisitToOffer()
+    /// <summary>From the helicopter's start to the open offer window; by the day's schedule at noon, or at once.</summary>
+    public void VisitToOffer(bool bySchedule = false)
     {
-        office.StartEvent();
+        if (bySchedule)
+        {
+            gm.m_TimeCount = TimeCountEvent.m_Start_Event_Day - 2;
+            Until("the noon event brings the helicopter", () => office.m_isLoan, 5 * 60);
+        }
+        else office.StartEvent();
         Until("the helicopter lands", () => office.m_Helicopter!.m_dowSpeed, 20 * 60);
         Until("the client walks in", () => office.m_Celebirty!.IsShown, 5 * 60);
         Until("the boss reaches the handshake", () => office.m_Boss!.m_canShakeHand, 90 * 60);
