@@ -175,11 +175,16 @@ public static class MainMenuHud
         BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
         var loans = BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
         // Lit by the loan office while a loan has run out.
-        var dot = Ui.Image(loans.uiRect, "Noti", Sprite.Badge);
+        var loanDot = Ui.Image(loans.uiRect, "Noti", Sprite.Badge);
+        loanDot.raycastTarget = false;
+        loanDot.uiRect.Place(Anchors.TopRight, 8f, 8f, 56f, 56f);
+        loanDot.gameObject.SetActive(false);
+        var tech = BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
+        // The research badge: something affordable, or a finished research to claim.
+        var dot = Ui.Image(tech.uiRect, "Noti", Sprite.Badge);
         dot.raycastTarget = false;
-        dot.uiRect.Place(Anchors.TopRight, 8f, 8f, 56f, 56f);
+        dot.uiRect.Place(Anchors.TopRight, 8f, 8f, 52f, 52f);
         dot.gameObject.SetActive(false);
-        BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
     }
 
     static Image SideButton(UiRect column, string name, string glyph, string caption, Rgba color, ButtonName action, int row)
