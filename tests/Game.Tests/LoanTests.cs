@@ -254,6 +254,31 @@ public class LoanTests
     }
 
     [Fact]
+    public void The_bonus_buttons_reach_the_offer_and_the_book_through_the_reward_dispatcher()
+    {
+        using var w = new LoanWorld();
+        new SceneObject("AdmobController").AddComponent<AdmobController>();
+        OpenOffer(w);
+        int cash = w.player.m_TotalMoney;
+        Assert.True(PopupLoanEvent.Instance!.m_btnAcceptByAds!.interactable, "the dispatcher is ready");
+        Assert.True(UiTestInput.Click(w.host, "BtnLoanAcceptByAds"));
+        Assert.Equal(cash, w.player.m_TotalMoney);
+        var loan = Assert.Single(LoanControl.RunningLoans());
+
+        w.Frames(60 * 20);
+        var line = OpenBookLine(w);
+        w.Frames(30);
+        Assert.True(line.m_canFill);
+        Assert.True(UiTestInput.Click(w.host, "BtnLoanSpeedAds"));
+        Assert.Equal((0, 1), (loan.m_Period, loan.m_checkFail));
+        Assert.Equal("GET", line.m_titleBtnResult!.text);
+        w.Frames(30);
+        int before = w.player.m_TotalMoney, payout = loan.m_Payout;
+        Assert.True(UiTestInput.Click(w.host, "BtnLoanResult"));
+        Assert.Equal(before + payout, w.player.m_TotalMoney);
+    }
+
+    [Fact]
     public void The_report_counts_this_worlds_running_loans()
     {
         using var w = new LoanWorld();
