@@ -16,24 +16,24 @@ public sealed class ScriptedInput
     readonly List<Key> _releaseKeys = new();
     Vector2? _releaseAt;
 
-    public void AddPress(string spec)
+    public void AddPress(string value)
     {
-        var (what, frame) = Split(spec, "--press");
+        var (what, frame) = Split(value, "--press");
         if (!Enum.TryParse<Key>(what, ignoreCase: true, out var key) || key == Key.None)
             throw new ArgumentException($"--press: unknown key '{what}'");
         _presses.Add((frame, key));
     }
 
-    public void AddClick(string spec)
+    public void AddClick(string value)
     {
-        var (what, frame) = Split(spec, "--click");
+        var (what, frame) = Split(value, "--click");
         _clicks.Add((frame, what));
     }
 
     /// <summary>The camera glides to a room: ROOM[:ZOOM]@FRAME, e.g. VIPLoan:18@400.</summary>
-    public void AddLook(string spec)
+    public void AddLook(string value)
     {
-        var (what, frame) = Split(spec, "--look");
+        var (what, frame) = Split(value, "--look");
         var parts = what.Split(':');
         if (!Enum.TryParse<ROOM_TYPE>(parts[0], ignoreCase: true, out var room))
             throw new ArgumentException($"--look: unknown room '{parts[0]}'");
@@ -43,12 +43,12 @@ public sealed class ScriptedInput
         _looks.Add((frame, room, zoom));
     }
 
-    static (string what, long frame) Split(string spec, string flag)
+    static (string what, long frame) Split(string value, string flag)
     {
-        int at = spec.LastIndexOf('@');
-        if (at <= 0 || !long.TryParse(spec[(at + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0)
-            throw new ArgumentException($"{flag} takes WHAT@FRAME, e.g. L@300, not '{spec}'");
-        return (spec[..at], frame);
+        int at = value.LastIndexOf('@');
+        if (at <= 0 || !long.TryParse(value[(at + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0)
+            throw new ArgumentException($"{flag} takes WHAT@FRAME, e.g. L@300, not '{value}'");
+        return (value[..at], frame);
     }
 
     /// <summary>Adds this frame's scripted input to what the player did; call before the frame is stepped.</summary>
