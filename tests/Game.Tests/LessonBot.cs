@@ -18,6 +18,9 @@ public sealed class LessonBot
     EngineHost Host => _w.host;
     public TutorialControl Tutorial => _w.Manager.m_tutorial!;
 
+    /// <summary>Answers a window the lesson leaves to the player (the loan offer): the control to press, by name.</summary>
+    public Func<string?> answer = () => null;
+
     /// <summary>Runs frames, acting on what the lesson waits for, until the condition holds.</summary>
     public void Until(string step, Func<bool> done, int maxFrames = 60 * 60 * 10)
     {
@@ -45,6 +48,13 @@ public sealed class LessonBot
         {
             _cooldown = Math.Max(0, _cooldown - 1);
             Frame();
+            return;
+        }
+        if (answer() is { } name && Host.Find(name) is { activeInHierarchy: true } control && control.GetComponent<UiRect>() is { } own)
+        {
+            UiTestInput.Click(Host, own);
+            frames += 2;
+            _cooldown = 15;
             return;
         }
         switch (t.m_waitingFor)

@@ -29,6 +29,34 @@ public class TutorialTests
         Assert.Equal(2, gm.m_countAds);
     }
 
+    static MemorySettingsStore OnDay(int day)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.Day(1).key, day);
+        return store;
+    }
+
+    [Theory]
+    [InlineData("BtnLoanAccept")]
+    [InlineData("BtnLoanDeny")]
+    public void The_fourth_days_lesson_opens_the_vip_office_brings_a_client_and_ends_on_the_loan_book(string answer)
+    {
+        var store = OnDay(4);
+        store.SetInt(SettingsKeys.TotalMoney(1).key, 200_000);
+        using var w = new BankWorld(1, store);
+        var bot = new LessonBot(w) { answer = () => PopupLoanEvent.m_LoanOpening ? answer : null };
+        bot.Until("the lesson starts", () => bot.Tutorial.RunningLessons > 0, 600);
+        bot.Until("the lesson ends", () => bot.Tutorial.RunningLessons == 0, 60 * 60 * 5);
+        var gm = w.Manager;
+        Assert.True(gm.IsRoomOpen(ROOM_TYPE.VIPLoan));
+        Assert.Equal(5, SettingsKeys.Day(1).Get());
+        Assert.False(gm.m_LoanControl!.m_isLoan, "the visit is over");
+        Assert.Equal(answer == "BtnLoanAccept" ? 1 : 0, LoanControl.RunningLoans().Count());
+        Assert.True(UIManager.Instance!.IsShowing(PopupName.PopupLoanBook), "the lesson ends on the loan book");
+        Assert.True(bot.Tutorial.m_btnLoanbook!.activeSelf);
+        Assert.Equal(1, gm.m_countAds);
+    }
+
     static MemorySettingsStore AfterTheLessons()
     {
         var store = new MemorySettingsStore();
