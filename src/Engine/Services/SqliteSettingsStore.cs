@@ -76,7 +76,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     SaveUnavailableException Unavailable(string why, Exception? inner = null) =>
         new(path, $"the save {path} cannot be used: {why}. It was left untouched; close what holds it or fix its permissions, then start again.", inner);
 
-    static string Describe(Exception e) => e is SqliteException se ? (se.SqliteErrorCode & 0xFF) switch
+    string Describe(Exception e) => DiskIsFull() ? "the disk is full" : e is SqliteException se ? (se.SqliteErrorCode & 0xFF) switch
     {
         SqliteBusy or SqliteLocked => "another program holds it locked",
         SqliteReadOnly => "it is read-only",
@@ -85,6 +85,13 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         SqliteIoErr => $"the disk reported an error ({se.Message})",
         _ => se.Message,
     } : e.Message;
+
+    /// <summary>A full disk shows as several errors (no room for the log or the shared memory); the free space tells.</summary>
+    bool DiskIsFull()
+    {
+        try { return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace < 64 * 1024; }
+        catch (Exception) { return false; }
+    }
 
     static bool IsDamage(Exception e) =>
         e is InvalidDataException || e is SqliteException se && (se.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADb;
