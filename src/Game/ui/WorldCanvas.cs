@@ -33,6 +33,7 @@ public static class WorldCanvas
         ui.m_popupUnlockRoom = UnlockRoomLayout.Build(scene);
         PopupComeBack.Build(scene, ui);
         PopupMessage.Build(scene, ui);
+        SaveWarning.Build(root);
         return scene;
     }
 
