@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    /// <summary>--open-room: the room whose panel opens once the world is shown.</summary>
+    public ROOM_TYPE? openRoom;
     public int width = 540;
     public int height = 960;
     /// <summary>True when --size chose the size; such a size is fitted to the screen.</summary>
@@ -49,6 +51,12 @@ public sealed class LaunchOptions
                     if (o.world > WorldCount) throw new ArgumentException($"--world takes 1 or 2; there is no world {o.world}");
                     break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--open-room":
+                    var name = Next();
+                    if (!EnumNames<ROOM_TYPE>.TryGet(name, out var room))
+                        throw new ArgumentException($"--open-room takes a room type such as Customers or ParkingLot, not '{name}'");
+                    o.openRoom = room;
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.width)
@@ -65,7 +73,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--open-room ROOM]";
 
     /// <summary>A window size that fits the screen; the screen's size is 0 when it is not known.</summary>
     public static (int width, int height) FitToScreen(int width, int height, int screenWidth, int screenHeight)

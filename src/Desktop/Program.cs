@@ -45,6 +45,7 @@ public static class Program
         {
             GameScenes.worldOverride = options.world;
             GameScenes.RegisterAll(host);
+            if (options.openRoom is ROOM_TYPE room) host.AddSystem(FramePhase.AfterUpdate, new RoomPanelOpener(room));
         }
         host.scenes.LoadNow(0);
 

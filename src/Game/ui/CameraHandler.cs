@@ -49,6 +49,13 @@ public class CameraHandler : Behaviour
     Routine? _inertia;
     Routine? _zoom;
 
+    /// <summary>The room whose panel is open: the camera keeps it above the sheet until the panel closes.</summary>
+    public Room? m_roomView;
+    /// <summary>The player's own view from before the panel opened, given back when it closes.</summary>
+    public (Vector3 position, float size)? m_savedView;
+    /// <summary>Room framing leaves this share of the visible part free around the room.</summary>
+    public const float RoomViewMargin = 0.12f;
+
     public override void Awake()
     {
         m_Instance = this;
@@ -209,10 +216,14 @@ public class CameraHandler : Behaviour
         else room.m_lock?.OnSelected();
     }
 
-    /// <summary>Glides to a world point at a zoom; ignored while an event glide holds the camera.</summary>
+    /// <summary>
+    /// Glides to a world point at a zoom; ignored while an event glide holds the camera, and while a
+    /// room's panel is open (its room stays in view; only an event glide may take the camera then).
+    /// </summary>
     public void LookAtTarget(Vector3 _target, float _orthographicSize, bool _event = false, bool isHight = false, float _offsetRoomZ = 0f)
     {
         if (EventHeld) return;
+        if (m_roomView != null && !_event) return;
         m_isEvent = _event;
         if (!OnTutorial) m_CanTouch = false;
         StopAllRoutines();
@@ -228,8 +239,11 @@ public class CameraHandler : Behaviour
         var offset = m_offset + (isHight ? new Vector3(0f, 0f, 13f) : new Vector3(0f, 0f, offsetRoomZ));
         var dest = local + offset;
         dest.Y = transform.localPosition.Y;
-        float duration = isHight ? 2f : 1f;
+        return CoGlide(dest, size, isHight ? 2f : 1f);
+    }
 
+    IEnumerator CoGlide(Vector3 dest, float size, float duration)
+    {
         if (Vector3.Distance(transform.localPosition, dest) >= 1f && m_cam != null)
         {
             float t = duration;
@@ -265,6 +279,87 @@ public class CameraHandler : Behaviour
             yield return null;
             t -= Time.deltaTime;
         }
+    }
+
+    // ---- the room panel's view ------------------------------------------------------------------
+
+    /// <summary>
+    /// A room's panel opened: remember the player's view (once, whichever room) and glide so the whole
+    /// room sits in the part of the screen above the panel's sheet.
+    /// </summary>
+    public void BeginRoomView(Room room, float sheetShare)
+    {
+        if (m_cam == null || EventHeld) return;
+        m_savedView ??= (transform.localPosition, m_cam.orthographicSize);
+        m_roomView = room;
+        var (dest, size) = RoomViewFor(room, sheetShare);
+        StopAllRoutines();
+        _eventGlide = null;
+        if (!OnTutorial) m_CanTouch = false;
+        StartRoutine(CoGlide(dest, size, 0.6f));
+    }
+
+    /// <summary>The panel closed: back to the view the player had before it opened.</summary>
+    public void EndRoomView()
+    {
+        m_roomView = null;
+        if (m_savedView is not { } view) return;
+        m_savedView = null;
+        if (m_cam == null || EventHeld) return;
+        StopAllRoutines();
+        StartRoutine(CoGlide(view.position, view.size, 0.6f));
+    }
+
+    /// <summary>
+    /// The camera's local position and size that show the room's floor whole, centred in the part of
+    /// the screen above a sheet covering the given share of its height from the bottom.
+    /// </summary>
+    public (Vector3 position, float size) RoomViewFor(Room room, float sheetShare)
+    {
+        var cam = m_cam!;
+        var right = transform.right;
+        var up = transform.up;
+        var box = room.gameObject.GetComponent<BoxCollider>();
+        Vector3 centre = room.transform.position;
+        float extRight = 4f, extUp = 4f;
+        if (box != null)
+        {
+            var b = box.WorldBox();
+            centre = b.centre;
+            extRight = extUp = 0f;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = b.centre
+                    + b.axisX * (b.half.X * ((i & 1) == 0 ? -1 : 1))
+                    + b.axisY * (b.half.Y * ((i & 2) == 0 ? -1 : 1))
+                    + b.axisZ * (b.half.Z * ((i & 4) == 0 ? -1 : 1));
+                extRight = Math.Max(extRight, Math.Abs(Vector3.Dot(corner - b.centre, right)));
+                extUp = Math.Max(extUp, Math.Abs(Vector3.Dot(corner - b.centre, up)));
+            }
+        }
+        float clear = Math.Clamp(1f - sheetShare, 0.1f, 1f);
+        float fill = 1f - RoomViewMargin;
+        // Half the visible height is the size; the clear part holds clear × 2 × size of it.
+        float size = Math.Max(extUp / (clear * fill), extRight / (Math.Max(0.1f, cam.aspect) * fill));
+        size = Math.Clamp(size, ZoomBounds[0], ZoomBounds[1]);
+
+        // Where the room's centre is from here, along the view's axes; the camera moves in its
+        // parent's ground plane, so solve for the move that brings the centre to the clear part's middle.
+        var d = centre - transform.position;
+        float r0 = Vector3.Dot(d, right), u0 = Vector3.Dot(d, up);
+        float wantUp = (1f - clear) * size;
+        var parentRotation = transform.parent?.rotation ?? Quaternion.Identity;
+        var ax = Vector3.Transform(Vector3.UnitX, parentRotation);
+        var az = Vector3.Transform(Vector3.UnitZ, parentRotation);
+        float m11 = Vector3.Dot(ax, right), m12 = Vector3.Dot(az, right);
+        float m21 = Vector3.Dot(ax, up), m22 = Vector3.Dot(az, up);
+        float det = m11 * m22 - m12 * m21;
+        var pos = transform.localPosition;
+        if (Math.Abs(det) < 1e-5f) return (pos, size);
+        float b1 = r0, b2 = u0 - wantUp;
+        float a = (b1 * m22 - m12 * b2) / det;
+        float c = (m11 * b2 - m21 * b1) / det;
+        return (new Vector3(pos.X + a, pos.Y, pos.Z + c), size);
     }
 
     /// <summary>Stops the camera moving (a window is opening); a running event glide goes on.</summary>
