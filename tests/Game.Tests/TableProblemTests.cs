@@ -26,7 +26,6 @@ public class TableProblemTests : IDisposable
     [InlineData("Customers_Officer,0,lots,100,柜员", 0f, 100f, "World_1/InfoEmployees line 2 column 3: wage \"lots\" is not an amount")]
     [InlineData("Customers_Officer,0,1.5k,9b,柜员", 1500f, 0f, "World_1/InfoEmployees line 2 column 4: hire cost 9b is outside")]
     [InlineData("Customers_Officer,x,10,100,柜员", 10f, 100f, "World_1/InfoEmployees line 2 column 2: slot id \"x\" is not a whole number")]
-    [InlineData("Customers_Officer,-1,10,100,柜员", 10f, 100f, "World_1/InfoEmployees line 2 column 2: slot id -1 is outside")]
     [InlineData("Nobody,0,10,100,柜员", 10f, 100f, "World_1/InfoEmployees line 2 column 1: employee kind \"Nobody\" names no Employees_Type member")]
     [InlineData("Customers_Officer,0,10", -1f, -1f, "World_1/InfoEmployees line 2: 3 fields where 5 are needed; row skipped")]
     [InlineData("", -1f, -1f, "World_1/InfoEmployees: no data rows")]

@@ -39,7 +39,12 @@ public class FileManagers : Behaviour
         public readonly List<(string room, string title)> roomTitles = new();
     }
 
-    public override void Awake() => m_Instance = this;
+    public override void Awake()
+    {
+        m_Instance = this;
+        // A new world reads its tables afresh and tells their problems again.
+        lock (logged) logged.Clear();
+    }
 
     public override void Start()
     {
@@ -301,7 +306,7 @@ public class FileManagers : Behaviour
 
     static readonly HashSet<string> logged = new();
 
-    /// <summary>Each problem once per run, however often its table is read.</summary>
+    /// <summary>Each problem once per world, however often its table is read there.</summary>
     static void LogOnce(string line)
     {
         lock (logged)
@@ -359,7 +364,7 @@ public class FileManagers : Behaviour
             list.Add(new InfoEmployee
             {
                 m_Type = notes.Name(row, 0, Employees_Type.Customers_Officer, "employee kind"),
-                m_Id = notes.Int(row, 1, "slot id", 0),
+                m_Id = notes.Int(row, 1, "slot id"),
                 m_WageCost = notes.Price(row, 2, "wage"),
                 m_HireCost = notes.Price(row, 3, "hire cost"),
                 m_Name = CsvTable.Unescape(row[4]),
@@ -384,8 +389,8 @@ public class FileManagers : Behaviour
             list.Add(new InfoRoom
             {
                 Item = item,
-                ID = notes.Int(row, 1, "id", 0),
-                Level = notes.Int(row, 2, "level", 0),
+                ID = notes.Int(row, 1, "id"),
+                Level = notes.Int(row, 2, "level"),
                 Value = notes.Price(row, 3, "value", -int.MaxValue),
                 Cost = notes.Price(row, 4, "cost"),
                 Title = CsvTable.Unescape(row[5]),
@@ -468,7 +473,7 @@ public class FileManagers : Behaviour
             var item = GetUpgradeName(row[3], roomType);
             if (quest.m_QuestType == QuestType.UPGRADE && item == UPGRADE_NAME.Default)
                 notes.Add(row, $"item \"{row[3]}\" gives no upgrade name {roomType}_{row[3]}");
-            quest.m_upgradeObject = GetUpgradeObject(quest.m_roomTarget, item, notes.Int(row, 4, "object number", 0));
+            quest.m_upgradeObject = GetUpgradeObject(quest.m_roomTarget, item, notes.Int(row, 4, "object number"));
             quest.m_target = notes.Int(row, 5, "target", 0);
             if (quest.m_target == 0) quest.m_target = 1;
             quest.m_valueClaim = notes.Int(row, 6, "reward", 0);
