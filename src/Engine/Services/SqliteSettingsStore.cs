@@ -243,9 +243,14 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>Everything written and the log folded into the file; never throws.</summary>
     public override void Save()
     {
-        if (!Flush(flushTimeout, checkpoint: true))
-            Log.Error($"the last progress could not be saved to {path}: {problem ?? "the disk did not answer in time"}");
+        if (Flush(flushTimeout, checkpoint: true)) { _lossTold = false; return; }
+        // Said once: quitting saves twice (the quit, then closing the file).
+        if (_lossTold) return;
+        _lossTold = true;
+        Log.Error($"the last progress could not be saved to {path}: {problem ?? "the disk did not answer in time"}");
     }
+
+    bool _lossTold;
 
     void DrainReports()
     {
