@@ -63,6 +63,7 @@ public sealed class GameWindow
             // The last poll was already read while waiting; reading it again would count its wheel twice.
             if (!read) input.Read(host.input);
             read = false;
+            options.script.Apply(host, frames);
             if (options.frames != null)
             {
                 // Scripted runs step exactly one logic frame per drawn frame.

@@ -14,6 +14,12 @@ public sealed class LaunchOptions
     public bool uiGallery;
     /// <summary>--open-room: the room whose panel opens once the world is shown.</summary>
     public ROOM_TYPE? openRoom;
+    /// <summary>Scripted input for runs and screenshots: keys pressed and controls clicked at given frames.</summary>
+    public readonly ScriptedInput script = new();
+    /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
+    public ROOM_TYPE? lookAt;
+    /// <summary>A window opened once the world is shown (for screenshots).</summary>
+    public string? popup;
     public int width = 540;
     public int height = 960;
     /// <summary>True when --size chose the size; such a size is fitted to the screen.</summary>
@@ -52,10 +58,28 @@ public sealed class LaunchOptions
                     break;
                 case "--ui-gallery": o.uiGallery = true; break;
                 case "--open-room":
+                {
                     var name = Next();
-                    if (!EnumNames<ROOM_TYPE>.TryGet(name, out var room))
+                    if (!EnumNames<ROOM_TYPE>.TryGet(name, out var opened))
                         throw new ArgumentException($"--open-room takes a room type such as Customers or ParkingLot, not '{name}'");
-                    o.openRoom = room;
+                    o.openRoom = opened;
+                    break;
+                }
+                case "--press": o.script.AddPress(Next()); break;
+                case "--click": o.script.AddClick(Next()); break;
+                case "--look": o.script.AddLook(Next()); break;
+                case "--look-at":
+                {
+                    var s = Next();
+                    if (!Enum.TryParse<ROOM_TYPE>(s, ignoreCase: false, out var room) || !Enum.IsDefined(room) || int.TryParse(s, out _))
+                        throw new ArgumentException($"--look-at needs a room name such as MoneyPrint, not '{s}'");
+                    o.lookAt = room;
+                    break;
+                }
+                case "--popup":
+                    o.popup = Next();
+                    if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
+                        throw new ArgumentException($"--popup takes a window's name, e.g. PopupSetting, not '{o.popup}'");
                     break;
                 case "--size":
                     var parts = Next().Split('x');
@@ -73,7 +97,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--open-room ROOM]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--open-room ROOM] [--ui-gallery] [--popup NAME] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME]";
 
     /// <summary>A window size that fits the screen; the screen's size is 0 when it is not known.</summary>
     public static (int width, int height) FitToScreen(int width, int height, int screenWidth, int screenHeight)

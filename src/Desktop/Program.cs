@@ -39,13 +39,16 @@ public static class Program
             return 3;
         }
         using var storeScope = store;
+        GameServices.UseDataFolder(dataDir);
         var host = new EngineHost(store) { isHeadless = options.headless };
         if (options.uiGallery) UiGallery.Register(host);
         else
         {
             GameScenes.worldOverride = options.world;
             GameScenes.RegisterAll(host);
-            if (options.openRoom is ROOM_TYPE room) host.AddSystem(FramePhase.AfterUpdate, new RoomPanelOpener(room));
+            if (options.lookAt is { } room) CameraFocus.Create(host, room);
+            if (options.openRoom is ROOM_TYPE opened) host.AddSystem(FramePhase.AfterUpdate, new RoomPanelOpener(opened));
+            if (options.popup != null) StartPopup.Add(Enum.Parse<PopupName>(options.popup));
         }
         host.scenes.LoadNow(0);
 
@@ -93,6 +96,7 @@ public static class Program
         long limit = options.frames ?? long.MaxValue;
         while (n < limit && !stop && !host.quitRequested)
         {
+            options.script.Apply(host, n);
             host.Step();
             host.input.EndFrame();
             n++;
