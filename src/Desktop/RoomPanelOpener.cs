@@ -19,6 +19,8 @@ public sealed class RoomPanelOpener : IFrameSystem
     public void Tick(float deltaTime)
     {
         if (done || !PlayScene.IsAppear || CameraHandler.Instance is not { } camera) return;
+        // As a player's tap: only while no window is open over the bank.
+        if (PlayScene.Live is not { } scene || scene.m_ListPopupOpening.Count != 1) return;
         if (++shownFrames < SettleFrames) return;
         if (GameManager.m_Instance?.GetRoom(room) is not { } target) return;
         done = true;
