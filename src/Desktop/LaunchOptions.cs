@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    public int? minute;
+    public ROOM_TYPE? look;
     public int width = 540;
     public int height = 960;
 
@@ -43,6 +45,13 @@ public sealed class LaunchOptions
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--minute": o.minute = NextInt(0); break;
+                case "--look":
+                    var room = Next();
+                    if (!Enum.TryParse<ROOM_TYPE>(room, out var type) || !Enum.IsDefined(type))
+                        throw new ArgumentException($"--look takes a room type such as MoneyLaundry, not '{room}'");
+                    o.look = type;
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -57,7 +66,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--minute N] [--look ROOM]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

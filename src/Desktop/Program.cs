@@ -31,6 +31,8 @@ public static class Program
         else
         {
             GameScenes.worldOverride = options.world;
+            StartView.startMinute = options.minute;
+            StartView.lookAt = options.look;
             GameScenes.RegisterAll(host);
         }
         host.scenes.LoadNow(0);
