@@ -48,9 +48,6 @@ public class MoneyLaundering : Behaviour
 
     public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.MoneyLaundry);
 
-    /// <summary>Loading steps the current trolley has had; for the room's display and tests.</summary>
-    public int LoadSteps { get; private set; }
-
     Routine? _collect;
     readonly List<float> _bundleStartX = new();
     readonly Dictionary<SceneObject, float> _doorYaw = new();
@@ -227,7 +224,6 @@ public class MoneyLaundering : Behaviour
         if (belt != null) belt.textureOffset = System.Numerics.Vector2.Zero;
         float e = 0f;
         int d = 0;
-        LoadSteps = 0;
         while (true)
         {
             if (e > m_timeDemo)
@@ -239,7 +235,6 @@ public class MoneyLaundering : Behaviour
             if (e >= d + 1)
             {
                 d++;
-                LoadSteps = d;
                 trolley.AddMoney();
             }
             float dt = Time.deltaTime;
