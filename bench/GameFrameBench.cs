@@ -15,7 +15,7 @@ public static class GameFrameBench
     public static void Run() => Measure("game-frame", "world 1", new MemorySettingsStore(), 300);
 
     /// <summary>Frames of the bank saved in <paramref name="store"/>, measured after <paramref name="warm"/> frames.</summary>
-    public static void Measure(string name, string what, MemorySettingsStore store, int warm)
+    public static void Measure(string name, string what, MemorySettingsStore store, int warm, Action<EngineHost>? prepare = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -27,6 +27,7 @@ public static class GameFrameBench
         SimplePool.Reset();
         var host = new EngineHost(store, new ManualClock()) { isHeadless = false };
         GameScenes.RegisterAll(host);
+        prepare?.Invoke(host);
         host.scenes.LoadNow(0);
         GameWindow.OpenWindow(540, 960, "game frame bench");
         Raylib.SetTargetFPS(0);

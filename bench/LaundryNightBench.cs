@@ -23,17 +23,13 @@ public static class LaundryNightBench
             store.SetInt(SettingsKeys.EmployeeHire(Employees_Type.MoneyLaundry_Drive, id, World).key, 1);
             store.SetInt(SettingsKeys.EmployeeHire(Employees_Type.MoneyLaundry_Washer, id, World).key, 1);
         }
-        StartView.startMinute = 1079;
-        StartView.lookAt = ROOM_TYPE.MoneyLaundry;
+        StartClock.startMinute = 1079;
         try
         {
             // The truck has delivered and the trolleys go round by frame 1500.
-            GameFrameBench.Measure("laundry-night", "world 2's laundering room at night", store, 1500);
+            GameFrameBench.Measure("laundry-night", "world 2's laundering room at night", store, 1500,
+                host => CameraFocus.Create(host, ROOM_TYPE.MoneyLaundry));
         }
-        finally
-        {
-            StartView.startMinute = null;
-            StartView.lookAt = null;
-        }
+        finally { StartClock.startMinute = null; }
     }
 }

@@ -12,8 +12,12 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    /// <summary>The minute of the day the clock starts at (for screenshots at night).</summary>
     public int? minute;
-    public ROOM_TYPE? look;
+    /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
+    public ROOM_TYPE? lookAt;
+    /// <summary>A window opened once the world is shown (for screenshots).</summary>
+    public string? popup;
     public int width = 540;
     public int height = 960;
 
@@ -46,11 +50,18 @@ public sealed class LaunchOptions
                 case "--world": o.world = NextInt(1); break;
                 case "--ui-gallery": o.uiGallery = true; break;
                 case "--minute": o.minute = NextInt(0); break;
-                case "--look":
-                    var room = Next();
-                    if (!Enum.TryParse<ROOM_TYPE>(room, out var type) || !Enum.IsDefined(type))
-                        throw new ArgumentException($"--look takes a room type such as MoneyLaundry, not '{room}'");
-                    o.look = type;
+                case "--look-at":
+                {
+                    var s = Next();
+                    if (!Enum.TryParse<ROOM_TYPE>(s, ignoreCase: false, out var room) || !Enum.IsDefined(room) || int.TryParse(s, out _))
+                        throw new ArgumentException($"--look-at needs a room name such as MoneyPrint, not '{s}'");
+                    o.lookAt = room;
+                    break;
+                }
+                case "--popup":
+                    o.popup = Next();
+                    if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
+                        throw new ArgumentException($"--popup takes a window's name, e.g. PopupSetting, not '{o.popup}'");
                     break;
                 case "--size":
                     var parts = Next().Split('x');
@@ -66,7 +77,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--minute N] [--look ROOM]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery] [--popup NAME] [--minute N]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

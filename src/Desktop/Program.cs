@@ -25,15 +25,17 @@ public static class Program
             return 1;
         }
 
+        GameServices.UseDataFolder(dataDir);
         using var store = new SqliteSettingsStore(Path.Combine(dataDir, "save.db"));
         var host = new EngineHost(store) { isHeadless = options.headless };
         if (options.uiGallery) UiGallery.Register(host);
         else
         {
             GameScenes.worldOverride = options.world;
-            StartView.startMinute = options.minute;
-            StartView.lookAt = options.look;
+            StartClock.startMinute = options.minute;
             GameScenes.RegisterAll(host);
+            if (options.lookAt is { } room) CameraFocus.Create(host, room);
+            if (options.popup != null) StartPopup.Add(Enum.Parse<PopupName>(options.popup));
         }
         host.scenes.LoadNow(0);
 

@@ -19,8 +19,7 @@ public sealed class BankWorld : IDisposable
         GameRandom.Seed(77);
         PopupLoanEvent.m_LoanOpening = false;
         GameScenes.worldOverride = null;
-        StartView.startMinute = startMinute;
-        StartView.lookAt = null;
+        StartClock.startMinute = startMinute;
         this.store = store ?? new MemorySettingsStore();
         host = new EngineHost(this.store, new ManualClock());
         GameScenes.RegisterAll(host);
@@ -49,6 +48,6 @@ public sealed class BankWorld : IDisposable
         DestroyAll(host);
         Log.sink = _oldSink;
         GameScenes.worldOverride = null;
-        StartView.startMinute = null;
+        StartClock.startMinute = null;
     }
 }

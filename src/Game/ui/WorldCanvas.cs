@@ -32,7 +32,18 @@ public static class WorldCanvas
         ui.m_popupUpgradeRoom = RoomPanelLayout.Build(scene);
         ui.m_popupUnlockRoom = UnlockRoomLayout.Build(scene);
         PopupComeBack.Build(scene, ui);
+        PopupDoubleEarnings.Build(scene, ui);
+        PopupWatchAds.Build(scene, ui);
+        ShopLayout.Build(scene, ui);
+        PopupTimewarp.Build(scene, ui);
+        TechnologyLayout.Build(scene, ui);
         PopupMessage.Build(scene, ui);
+        PopupSetting.Build(scene, ui);
+        PopupRateUs.Build(scene);
+        PopupSyncData.Build(scene, ui);
+        // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
+        PopupTutorial.Build(scene, ui);
+        PopupWaiting.Build(scene);
         return scene;
     }
 
