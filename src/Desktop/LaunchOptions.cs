@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public ROOM_TYPE? openRoom;
     /// <summary>Scripted input for runs and screenshots: keys pressed and controls clicked at given frames.</summary>
     public readonly ScriptedInput script = new();
+    /// <summary>The minute of the day the clock starts at (for screenshots at night).</summary>
+    public int? minute;
     /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
     public ROOM_TYPE? lookAt;
     /// <summary>A window opened once the world is shown (for screenshots).</summary>
@@ -68,6 +70,7 @@ public sealed class LaunchOptions
                 case "--press": o.script.AddPress(Next()); break;
                 case "--click": o.script.AddClick(Next()); break;
                 case "--look": o.script.AddLook(Next()); break;
+                case "--minute": o.minute = NextInt(0); break;
                 case "--look-at":
                 {
                     var s = Next();
@@ -97,7 +100,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--open-room ROOM] [--ui-gallery] [--popup NAME] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--open-room ROOM] [--ui-gallery] [--popup NAME] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME] [--minute N]";
 
     /// <summary>A window size that fits the screen; the screen's size is 0 when it is not known.</summary>
     public static (int width, int height) FitToScreen(int width, int height, int screenWidth, int screenHeight)

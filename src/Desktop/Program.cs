@@ -45,6 +45,7 @@ public static class Program
         else
         {
             GameScenes.worldOverride = options.world;
+            StartClock.startMinute = options.minute;
             GameScenes.RegisterAll(host);
             if (options.lookAt is { } room) CameraFocus.Create(host, room);
             if (options.openRoom is ROOM_TYPE opened) host.AddSystem(FramePhase.AfterUpdate, new RoomPanelOpener(opened));
