@@ -328,6 +328,11 @@ public class Room : Behaviour
                 m_arrValueStatus = new[] { ParkingLotControl.Instance.m_maxSlot.ToString("00", System.Globalization.CultureInfo.InvariantCulture), employees };
                 DefaultStatusIcons(Sprite.IconFor("ParkingSlot", "P"), StaffIcon);
                 break;
+            case ROOM_TYPE.MoneyLaundry:
+                // A load pays its value as it is; no research raises it.
+                m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyLaundering.Instance.m_moneyCollect, true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
+                break;
         }
     }
 
