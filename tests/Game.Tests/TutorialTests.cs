@@ -29,6 +29,30 @@ public class TutorialTests
         Assert.Equal(2, gm.m_countAds);
     }
 
+    [Theory]
+    [InlineData("typing the first line", 1)]
+    [InlineData("the first officer hired", 2)]
+    public void A_restart_in_the_middle_of_the_first_days_lesson_starts_the_lesson_the_saved_day_names(string quitWhen, int dayAfter)
+    {
+        var store = new MemorySettingsStore();
+        using (var first = new BankWorld(1, store))
+        {
+            var bot = new LessonBot(first);
+            bot.Until("the first lesson starts", () => bot.Tutorial.RunningLessons > 0, 600);
+            if (dayAfter == 2)
+                bot.Until("the officer is hired", () => TransactionOffice.Instance.m_listStaff[0].gameObject.activeInHierarchy);
+        }
+        Assert.Equal(dayAfter, store.GetInt(SettingsKeys.Day(1).key, 1));
+
+        using var again = new BankWorld(1, store);
+        var next = new LessonBot(again);
+        next.Until("a lesson starts after the restart", () => next.Tutorial.RunningLessons > 0, 600);
+        Assert.Equal(dayAfter, again.Manager.m_PlayerInfo!.m_Day);
+        next.Until($"the lesson after a quit while {quitWhen} ends", () => next.Tutorial.RunningLessons == 0, 60 * 60 * 10);
+        Assert.Equal(dayAfter + 1, store.GetInt(SettingsKeys.Day(1).key, 1));
+        Assert.True(again.Manager.m_onTutorial, "the first days stay lesson days");
+    }
+
     static MemorySettingsStore OnDay(int day)
     {
         var store = new MemorySettingsStore();
