@@ -36,6 +36,8 @@ public static class WorldCanvas
         PopupSetting.Build(scene, ui);
         PopupRateUs.Build(scene);
         PopupSyncData.Build(scene, ui);
+        PopupWorldMap.Build(scene, ui);
+        PopupInfo.Build(scene);
         // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
         PopupTutorial.Build(scene, ui);
         PopupWaiting.Build(scene);
