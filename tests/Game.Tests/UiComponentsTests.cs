@@ -130,6 +130,7 @@ public class UiComponentsTests
     [InlineData("BtnShop", PopupName.PopupShop)]
     [InlineData("BtnQuest", PopupName.PopupQuest)]
     [InlineData("BtnInfo", PopupName.PopupInfo)]
+    [InlineData("BtnWorldMap", PopupName.PopupWorldMap)]
     public void A_main_menu_button_opens_its_window(string button, PopupName window)
     {
         using var w = new HudWorld();
@@ -160,7 +161,6 @@ public class UiComponentsTests
         using var w = new HudWorld();
         Assert.True(UiTestInput.Click(w.host, "BtnTech"));
         Assert.True(UiTestInput.Click(w.host, "BtnLoanBook"));
-        Assert.True(UiTestInput.Click(w.host, "BtnWorldMap"));
         Assert.Single(w.scene.m_ListPopupOpening);
     }
 
