@@ -17,17 +17,25 @@ public class DoorControl : Behaviour
     public bool m_checkClose;
     public Vector3 m_rotStart;
     public string[] m_layerNames = { "Customer" };
+    /// <summary>
+    /// Where the door looks for bodies, from its hinge in its closed pose: a leaf hinged at its edge
+    /// watches its middle, so somebody in the doorway opens it. Zero watches the hinge itself.
+    /// </summary>
+    public Vector3 m_sensorOffset;
+    Vector3 _sensor;
 
     public override void Start()
     {
         m_rotStart = transform.localEulerAngles;
         m_checkOpen = true;
+        // Taken while closed: the leaf's middle swings away when it opens, the doorway does not.
+        _sensor = transform.TransformPoint(m_sensorOffset);
     }
 
     public override void FixedUpdate()
     {
         if (!m_checkOpen && !m_checkClose) return;
-        bool near = Physics.CheckSphere(transform.position, Reach, LayerMask.GetMask(m_layerNames), gameObject);
+        bool near = Physics.CheckSphere(_sensor, Reach, LayerMask.GetMask(m_layerNames), gameObject);
         if (m_checkOpen && near)
         {
             m_checkOpen = false;
