@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public bool report;
     public int? world;
     public bool uiGallery;
+    /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
+    public ROOM_TYPE? lookAt;
     /// <summary>A window opened once the world is shown (for screenshots).</summary>
     public string? popup;
     public int width = 540;
@@ -45,6 +47,14 @@ public sealed class LaunchOptions
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--look-at":
+                {
+                    var s = Next();
+                    if (!Enum.TryParse<ROOM_TYPE>(s, ignoreCase: false, out var room) || !Enum.IsDefined(room) || int.TryParse(s, out _))
+                        throw new ArgumentException($"--look-at needs a room name such as MoneyPrint, not '{s}'");
+                    o.lookAt = room;
+                    break;
+                }
                 case "--popup":
                     o.popup = Next();
                     if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
@@ -64,7 +74,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery] [--popup NAME]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery] [--popup NAME]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()
