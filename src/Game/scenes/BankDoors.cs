@@ -12,8 +12,8 @@ namespace BackroomBank;
 public static class BankDoors
 {
     public const float Height = 2.3f, Thickness = 0.08f, OpenAngle = 90f;
-    /// <summary>Whose bodies open the doors: customers and the staff.</summary>
-    public static readonly string[] Openers = { "Customer", "Staff" };
+    /// <summary>Whose bodies open the doors: customers; staff open them as door openers.</summary>
+    public static readonly string[] Openers = { "Customer" };
 
     static readonly Rgba Wood = Rgba.Hex("#8A5A3B"), Glass = Rgba.Hex("#9FD3E6"), Handle = Rgba.Hex("#E8B931");
 
@@ -58,6 +58,7 @@ public static class BankDoors
         var door = pivot.AddComponent<DoorControl>();
         door.m_target = openYaw;
         door.m_layerNames = Openers;
+        door.m_openForStaff = true;
         door.m_sensorOffset = new Vector3(width * 0.5f, 1f, 0f);
         return door;
     }

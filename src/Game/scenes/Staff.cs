@@ -29,11 +29,7 @@ public readonly record struct Staff(string shirt, string trousers, float speed, 
         agent.speed = speed;
         agent.acceleration = 8f;
         agent.enabled = false;
-        // Only the doors look for this body: it is on a layer of its own.
-        var body = o.AddComponent<SphereCollider>();
-        body.layer = "Staff";
-        body.center = new System.Numerics.Vector3(0f, 0.9f, 0f);
-        body.radius = 0.3f;
+        o.AddComponent<DoorOpener>();
         return o;
     }
 }
