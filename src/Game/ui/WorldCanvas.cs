@@ -43,6 +43,8 @@ public static class WorldCanvas
         PopupSyncData.Build(scene, ui);
         PopupWorldMap.Build(scene, ui);
         PopupInfo.Build(scene);
+        PopupLoanEvent.Build(scene);
+        LoanBookLayout.Build(scene, ui);
         // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
         PopupTutorial.Build(scene, ui);
         PopupWaiting.Build(scene);
