@@ -172,7 +172,12 @@ public static class MainMenuHud
         bar.uiRect.sizeDelta = new Vector2(0f, 270f + Overhang);
         bar.uiRect.anchoredPosition = new Vector2(0f, -Overhang);
         parts.bottomBars.Add(bar.gameObject);
-        BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
+        var quest = BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
+        // The quest badge: a quest is ready to claim.
+        var questDot = Ui.Image(quest.uiRect, "Noti", Sprite.Badge);
+        questDot.raycastTarget = false;
+        questDot.uiRect.Place(Anchors.TopRight, 8f, 8f, 52f, 52f);
+        questDot.gameObject.SetActive(false);
         BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
         var tech = BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
         // The research badge: something affordable, or a finished research to claim.
