@@ -89,6 +89,22 @@ public class QuestTests
     }
 
     [Theory]
+    [InlineData(false, new[] { 0, 1, 2, 6, 7, 3, 4, 5 })] // robberies, intruders and loans count a level higher
+    [InlineData(true, new[] { 0, 1, 2, 6, 7 })]           // none of those during the lessons
+    public void Random_kinds_on_offer_follow_the_open_rooms_and_the_lessons(bool tutorial, int[] kinds)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var room in new[] { ROOM_TYPE.MoneyPrint, ROOM_TYPE.FileAssessment, ROOM_TYPE.DaySecurity, ROOM_TYPE.NightSecurity, ROOM_TYPE.VIPLoan })
+            store.SetInt(SettingsKeys.RoomUnlocked(room, 1).key, 1);
+        using var w = Shown(1, store);
+        w.Manager.m_onTutorial = tutorial;
+        Assert.Equal(kinds, Quests.GetArrIdCanRd().Select(c => c.m_IdQuest));
+        w.Manager.m_onTutorial = false;
+        using var closed = Shown(1, new MemorySettingsStore());
+        Assert.Equal(new[] { 0, 1, 6 }, Quests.GetArrIdCanRd().Select(c => c.m_IdQuest));
+    }
+
+    [Theory]
     [InlineData(false, false, false)] // two random beside, fixed quests left: the first fixed one left
     [InlineData(false, true, true)]   // two random beside, every fixed quest claimed: random
     [InlineData(true, false, true)]   // two fixed beside: always random
