@@ -73,6 +73,7 @@ public static class Program
         long limit = options.frames ?? long.MaxValue;
         while (n < limit && !stop)
         {
+            options.script.Apply(host, n);
             host.Step();
             host.input.EndFrame();
             n++;

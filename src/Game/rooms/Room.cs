@@ -308,6 +308,14 @@ public class Room : Behaviour
                 DefaultStatusIcons(Sprite.Coin);
                 break;
             }
+            case ROOM_TYPE.VIPLoan:
+            {
+                var office = LoanControl.Instance;
+                var inv = System.Globalization.CultureInfo.InvariantCulture;
+                m_arrValueStatus = new[] { office.m_bonusRate.ToString(inv), office.m_reduceRisk.ToString(inv), employees };
+                DefaultStatusIcons(Sprite.IconFor("LoanBonus", "%"), Sprite.IconFor("LoanRisk", "险"), StaffIcon);
+                break;
+            }
             case ROOM_TYPE.MoneyPrint:
                 m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyPrint.Instance.LoadValue(), true), employees };
                 DefaultStatusIcons(Sprite.Coin, StaffIcon);

@@ -18,6 +18,7 @@ public static class GameReport
         report["income"] = player.m_TotalMoneyIncome;
         report["light"] = player.m_TotalLight;
         report["diamonds"] = player.m_TotalDiamond;
+        report["loans"] = LoanControl.RunningLoans().Count();
         // Paid by the printing room's fork lifts today.
         report["printed"] = player.m_dayIncomeByMoneyPrint;
         var tech = TechnologyControl.m_Instance;
