@@ -284,6 +284,7 @@ public class QuestTests
         for (int f = 0; f < 1440 * 30 && !QuestControl.IsComplete(Quests.m_arrQuestDoing[1]); f += 30) w.Frames(30);
         Assert.True(QuestControl.IsComplete(Quests.m_arrQuestDoing[1]), "ten customers are served within the day");
         Assert.True(Quests.m_objNoti!.activeSelf);
+        Assert.True(Quests.m_arrQuestDoing[2]!.m_numComplete > 0, "the hall's takings move the money quest too");
 
         int light = player.m_TotalLight;
         UIManager.Instance!.ShowPopup(PopupName.PopupQuest);
