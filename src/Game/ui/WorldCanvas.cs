@@ -47,6 +47,8 @@ public static class WorldCanvas
         // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
         PopupTutorial.Build(scene, ui);
         PopupWaiting.Build(scene);
+        // Over everything: the player must see that progress is not being saved.
+        SaveWarning.Build(root);
         return scene;
     }
 
