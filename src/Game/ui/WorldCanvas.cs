@@ -37,6 +37,7 @@ public static class WorldCanvas
         ShopLayout.Build(scene, ui);
         PopupTimewarp.Build(scene, ui);
         TechnologyLayout.Build(scene, ui);
+        PopupQuest.Build(scene, ui);
         PopupMessage.Build(scene, ui);
         PopupSetting.Build(scene, ui);
         PopupRateUs.Build(scene);
