@@ -98,6 +98,10 @@ public class FileManagers : Behaviour
     public List<QuestInfo> GetQuestInfoFromCsv(string fileName) =>
         ParseQuestInfo(LoadTable(GetPath(fileName)), GetRoom, GetPath(fileName));
 
+    /// <summary>How many fixed quests a world's quest table holds, for any world, not only the one shown.</summary>
+    public static int FixedQuestCount(int scene) =>
+        ParseQuestInfo(TextAssets.LoadText("World_" + scene + "/LinearQuest"), _ => null, "LinearQuest", new List<string>()).Count;
+
     /// <summary>The world's base-stats vector, indexed by <see cref="BaseStats"/>.</summary>
     public float[] GetBaseStats() => ParseBaseStats(LoadTable(GetPath("ListBaseStats")), table: GetPath("ListBaseStats"));
 

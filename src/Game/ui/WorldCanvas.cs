@@ -37,10 +37,13 @@ public static class WorldCanvas
         ShopLayout.Build(scene, ui);
         PopupTimewarp.Build(scene, ui);
         TechnologyLayout.Build(scene, ui);
+        PopupQuest.Build(scene, ui);
         PopupMessage.Build(scene, ui);
         PopupSetting.Build(scene, ui);
         PopupRateUs.Build(scene);
         PopupSyncData.Build(scene, ui);
+        PopupWorldMap.Build(scene, ui);
+        PopupInfo.Build(scene);
         PopupLoanEvent.Build(scene);
         LoanBookLayout.Build(scene, ui);
         // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
