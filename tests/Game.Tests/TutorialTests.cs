@@ -20,6 +20,9 @@ public class TutorialTests
         Assert.True(TransactionOffice.Instance.m_listStaff[0].gameObject.activeInHierarchy, "the first officer is hired");
         Assert.Equal(1, gm.m_countAds);
         Assert.Equal(gm.m_startDeltatime, gm.m_deltatime);
+        Assert.True(gm.m_PlayerInfo!.m_TotalLight > 0, "the first quest is claimed for light");
+        Assert.False(UIManager.Instance!.IsShowing(PopupName.PopupQuest));
+        Assert.True(bot.Tutorial.m_btnQuest!.activeSelf && bot.Tutorial.m_btnTech!.activeSelf);
 
         bot.Until("the second day's lesson starts", () => gm.m_PlayerInfo!.m_Day == 2 && bot.Tutorial.RunningLessons > 0, 60 * 60 * 30);
         bot.Until("the second day's lesson ends", () => bot.Tutorial.RunningLessons == 0);
@@ -31,7 +34,7 @@ public class TutorialTests
 
     [Theory]
     [InlineData("typing the first line", 1)]
-    [InlineData("the first officer hired", 2)]
+    [InlineData("the customers walk in", 2)]
     public void A_restart_in_the_middle_of_the_first_days_lesson_starts_the_lesson_the_saved_day_names(string quitWhen, int dayAfter)
     {
         var store = new MemorySettingsStore();
@@ -40,7 +43,7 @@ public class TutorialTests
             var bot = new LessonBot(first);
             bot.Until("the first lesson starts", () => bot.Tutorial.RunningLessons > 0, 600);
             if (dayAfter == 2)
-                bot.Until("the officer is hired", () => TransactionOffice.Instance.m_listStaff[0].gameObject.activeInHierarchy);
+                bot.Until("the officer is hired and the next day stored", () => store.GetInt(SettingsKeys.Day(1).key, 1) == 2);
         }
         Assert.Equal(dayAfter, store.GetInt(SettingsKeys.Day(1).key, 1));
 

@@ -142,7 +142,22 @@ public partial class TutorialControl
     /// <summary>The quest window's first claim, then its close button.</summary>
     IEnumerator ClaimFirstQuest()
     {
-        yield return null;
+        var quests = Ui?.m_popupQuest;
+        if (quests == null) yield break;
+        // The first line's quest (the first counter) is reached by the lesson's own purchase; should a line
+        // still be short of its target, point at one that is not rather than wait for a claim that cannot come.
+        var line = quests.m_listItemTask.FirstOrDefault(i => i.m_btnClaim is { gameObject.activeInHierarchy: true })
+                   ?? quests.m_listItemTask.FirstOrDefault();
+        var claim = line?.m_btnClaim?.gameObject;
+        if (claim is { activeInHierarchy: true })
+        {
+            Hand(claim, false);
+            yield return Yielders.Get(0.5f);
+            Hand(claim, false);
+            yield return WaitClick();
+        }
+        Hand(quests.m_btnClose?.gameObject, true);
+        yield return WaitWhile(() => Ui != null && Ui.IsShowing(PopupName.PopupQuest));
     }
 
     /// <summary>A lesson customer from the pool at the spawn point, walking.</summary>
