@@ -39,7 +39,7 @@ public static class BankScene
         // The lessons and the room information name rooms by their place in this list.
         gm.m_listRoom = b.rooms.Select(r => r.room).OrderBy(r => (int)r.m_type).ToList();
         gm.m_LoanControl = b.scene.RoomRoot(ROOM_TYPE.VIPLoan)?.GetComponent<LoanControl>();
-        gm.m_RobberyEvent = b.scene.RoomRoot(ROOM_TYPE.DaySecurity)?.GetComponent<RobberyEvent>();
+        gm.m_RobberyEvent = b.scene.RoomRoot(ROOM_TYPE.DaySecurity)?.GetComponentInChildren<RobberyEvent>(true);
         var assistant = new SceneObject("Assistant", b.root);
         assistant.transform.position = b.scene.Point(ROOM_TYPE.Customers, "m_CustomerStartPoint").position;
         gm.m_Assistant = assistant.AddComponent<AIAssistant>();

@@ -36,6 +36,9 @@ public static class WorldCanvas
         PopupSetting.Build(scene, ui);
         PopupRateUs.Build(scene);
         PopupSyncData.Build(scene, ui);
+        PopupRobberyEvent.Build(scene, ui);
+        PopupIntruderEvent.Build(scene, ui);
+        PopupResultEvent.Build(scene, ui);
         // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
         PopupTutorial.Build(scene, ui);
         PopupWaiting.Build(scene);
