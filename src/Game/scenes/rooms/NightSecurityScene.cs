@@ -17,10 +17,11 @@ public static class NightSecurityScene
         // The safe's walls, open at the front where its door stands.
         var safe = r.Decor("Safe", -15.5f, 12.0f);
         var wall = Rgba.Hex("#4D5561");
-        safe.Block(0, 0, -1.65f, 4.0f, 2.4f, 0.3f, wall);
-        safe.Block(-1.85f, 0, 0, 0.3f, 2.4f, 3.4f, wall).Block(1.85f, 0, 0, 0.3f, 2.4f, 3.4f, wall);
-        safe.Block(-1.3f, 0, 1.6f, 1.1f, 2.4f, 0.3f, wall).Block(1.3f, 0, 1.6f, 1.1f, 2.4f, 0.3f, wall);
-        safe.Block(0, 2.4f, 0, 4.0f, 0.2f, 3.6f, Rgba.Lerp(wall, Black, 0.3f));
+        // Walls as low as the rooms' and no roof, so the camera sees who works at the safe's far side.
+        safe.Block(0, 0, -1.65f, 4.0f, RoomBuild.WallHeight, 0.3f, wall);
+        safe.Block(-1.85f, 0, 0, 0.3f, RoomBuild.WallHeight, 3.4f, wall).Block(1.85f, 0, 0, 0.3f, RoomBuild.WallHeight, 3.4f, wall);
+        safe.Block(-1.3f, 0, 1.6f, 1.1f, RoomBuild.WallHeight, 0.3f, wall).Block(1.3f, 0, 1.6f, 1.1f, RoomBuild.WallHeight, 0.3f, wall);
+        safe.Block(0, 0.01f, 0, 3.4f, 0.02f, 3.0f, Rgba.Lerp(wall, Black, 0.3f));
         // Money is kept here only once the room guards it.
         MachineProps.MoneyPallet(r.OpenDecor("SafeMoney", -16.3f, 11.2f), 3);
         MachineProps.MoneyPallet(r.OpenDecor("SafeMoney 1", -14.7f, 11.2f), 2);
