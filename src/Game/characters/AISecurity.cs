@@ -251,11 +251,19 @@ public class AISecurity : AIControl
         m_donut?.SetActive(donut);
         m_gun?.SetActive(!donut);
         m_Animator?.Play(pose);
-        float timer = 0f;
+        float timer = 0f, shot = 0f;
         bool sit = true;
+        var gun = GetComponent<GunEvent>();
         while (RobberyEvent.Current is { m_isEvent: true })
         {
             timer -= Time.deltaTime;
+            shot -= Time.deltaTime;
+            // Standing up from cover, it fires.
+            if (!donut && sit && shot <= 0f)
+            {
+                gun?.Shoot();
+                shot = GunEvent.ShotSeconds;
+            }
             if (EngineHost.Current.input.pointerDown) timer += 5f * Time.deltaTime;
             if (timer <= 0f)
             {

@@ -73,8 +73,17 @@ public class AIThief : AIControl
         if (posts != null && m_id >= 0 && m_id < posts.Count) transform.rotation = posts[m_id].rotation;
         yield return Yielders.EndOfFrame;
         Play(HUMAN_CLIP.robber_gun_fight_fire_shot);
-        yield return Yielders.Get(1.5f);
-        while (Event is { m_isEvent: true }) yield return null;
+        var gun = GetComponent<GunEvent>();
+        for (float t = 0f; t < 1.5f; t += GunEvent.ShotSeconds)
+        {
+            gun?.Shoot();
+            yield return Yielders.Get(GunEvent.ShotSeconds);
+        }
+        while (Event is { m_isEvent: true })
+        {
+            gun?.Shoot();
+            yield return Yielders.Get(GunEvent.ShotSeconds);
+        }
         yield return Yielders.EndOfFrame;
         OnResetAI();
         StartRoutine(CoMoveOut());

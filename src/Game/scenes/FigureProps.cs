@@ -74,7 +74,7 @@ public static class FigureProps
     /// <summary>A guard's gun ("Gun") and donut ("Donut") at hand height, both put away.</summary>
     public static void GuardKit(SceneObject person)
     {
-        Gun(person);
+        GunEvent.AddTo(person, Gun(person).gameObject);
         var donut = SceneKit.ModelObj("Donut", person, new Vector3(0.3f, 1.05f, 0.35f), isStatic: false);
         donut.Cyl(Vector3.Zero, 0.22f, 0.08f, Rgba.Hex("#D9A066")).Cyl(new Vector3(0, 0.045f, 0), 0.2f, 0.02f, Rgba.Hex("#F06292"));
         donut.gameObject.SetActive(false);

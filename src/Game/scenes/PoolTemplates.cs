@@ -108,7 +108,7 @@ public static class PoolTemplates
     {
         var o = Person("Thief", Black, Rgba.Hex("#2B2B2B"));
         o.GetComponent<NavAgent>()!.speed = 2.6f;
-        FigureProps.Gun(o);
+        GunEvent.AddTo(o, FigureProps.Gun(o).gameObject);
         return With<AIThief>(o);
     }
 
