@@ -260,7 +260,15 @@ public class SecurityEventTests
         var ui = UIManager.Instance!;
         Assert.True(Until(w, () => ai.ModelShown, 30 * 200), "the intruder drops in at 01:00");
         Assert.True(Until(w, () => ui.IsShowing(PopupName.PopupIntruderEvent), 300), "the alarm shows");
-        Assert.True(Until(w, () => Intruder.m_isEvent, 3000), "it reaches the safe");
+        // On its way the laser fence at the gate slows it, once per beam.
+        float slowest = float.MaxValue;
+        Assert.True(Until(w, () =>
+        {
+            if (ai.m_movingInSafe) slowest = Math.Min(slowest, ai.m_navmeshAgent!.speed);
+            return Intruder.m_isEvent;
+        }, 3000), "it reaches the safe");
+        Assert.Equal(0.8f * ai.m_StartSpeed, slowest, 4);
+        Assert.Equal(ai.m_StartSpeed, ai.m_navmeshAgent!.speed, 4);
         long cash = player.m_TotalMoney;
         Assert.True(Until(w, () => ui.IsShowing(PopupName.PopupResultEvent), 30 * 260), "the result window opens");
         bool held = Intruder.IsProtected();
