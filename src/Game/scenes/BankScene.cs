@@ -16,7 +16,8 @@ public static class BankScene
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
         var gm = WorldCoreObjects.Build();
-        new SceneObject("QuestControl").AddComponent<QuestControl>();
+        var quests = new SceneObject("QuestControl").AddComponent<QuestControl>();
+        quests.m_objNoti = EngineHost.Current.FindObjectOfType<PlayScene>()?.gameObject.Find("MainMenu/BottomBar/BtnQuest/Noti");
         var tech = new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
         tech.m_listSpriteTech = TechnologyLayout.Icons();
         tech.m_objNoti = EngineHost.Current.FindObjectOfType<PlayScene>()?.gameObject.Find("MainMenu/BottomBar/BtnTech/Noti");
