@@ -351,4 +351,25 @@ public class SecurityEventTests
         window.ImageFill(1f);
         Assert.Equal(392f, window.m_effect.transform.localPosition.X, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_touch_releases_the_camera_from_the_intruder_except_in_the_lessons(bool lesson)
+    {
+        using var w = new BankWorld(World, Security(0, day: 9));
+        w.Frames(3);
+        w.Manager.m_onTutorial = lesson;
+        var ai = w.host.FindObjectsOfType<AIIntruder>().Single();
+        var ui = UIManager.Instance!;
+        EventManager.TriggerEvent("StartIntruder");
+        Assert.True(Until(w, () => ai.m_movingInSafe, 400));
+        Assert.True(ui.IsShowing(PopupName.PopupIntruderEvent));
+        w.host.input.pointerHeld = true;
+        w.Frames(2);
+        w.host.input.pointerHeld = false;
+        Assert.Equal(!lesson, ai.checkTouch);
+        w.Frames(30);
+        Assert.Equal(lesson, ui.IsShowing(PopupName.PopupIntruderEvent));
+    }
 }
