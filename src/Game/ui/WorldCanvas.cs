@@ -44,6 +44,9 @@ public static class WorldCanvas
         PopupSyncData.Build(scene, ui);
         PopupWorldMap.Build(scene, ui);
         PopupInfo.Build(scene);
+        PopupRobberyEvent.Build(scene, ui);
+        PopupIntruderEvent.Build(scene, ui);
+        PopupResultEvent.Build(scene, ui);
         PopupLoanEvent.Build(scene);
         LoanBookLayout.Build(scene, ui);
         // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
