@@ -32,6 +32,44 @@ public class TutorialTests
         Assert.Equal(2, gm.m_countAds);
     }
 
+    /// <summary>What a new player answers in the windows a lesson leaves to them.</summary>
+    static string? PlayerAnswer()
+    {
+        if (PopupLoanEvent.m_LoanOpening) return "BtnLoanDeny";
+        if (UIManager.Instance is { } ui && ui.IsShowing(PopupName.PopupWatchAds)) return "BtnRewardCoin";
+        return null;
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void A_fresh_first_world_is_led_through_five_days_of_lessons(int seed)
+    {
+        GameServices.Reset();
+        var analytics = (RecordingAnalyticsSink)GameServices.Analytics;
+        using var w = new BankWorld(1, boot: true);
+        GameRandom.Seed(seed);
+        w.Frames(3);
+        var gm = w.Manager;
+        var bot = new LessonBot(w) { answer = PlayerAnswer };
+        for (int day = 1; day <= 5; day++)
+        {
+            int d = day;
+            bot.Until($"the lesson of day {d} starts", () => gm.m_PlayerInfo!.m_Day == d && bot.Tutorial.RunningLessons > 0, 60 * 60 * 40);
+            bot.Until($"the lesson of day {d} ends", () => bot.Tutorial.RunningLessons == 0, 60 * 60 * 40);
+        }
+        Assert.False(gm.m_onTutorial, "the fifth day's lesson ends the lesson days");
+        bot.Until("day 6 comes", () => gm.m_PlayerInfo!.m_Day == 6, 60 * 60 * 40);
+        Assert.False(gm.m_onTutorial);
+        foreach (var room in new[] { ROOM_TYPE.Customers, ROOM_TYPE.MoneyPrint, ROOM_TYPE.NightSecurity, ROOM_TYPE.DaySecurity, ROOM_TYPE.VIPLoan })
+            Assert.True(gm.IsRoomOpen(room), $"{room} is open after the lessons");
+
+        var lessons = analytics.Names.Where(n => n.StartsWith("tut_")).ToArray();
+        var expected = Enumerable.Range(1, 5).SelectMany(n => new[] { "tut_started_" + n, "tut_completed_" + n }).ToArray();
+        Assert.Equal(expected, lessons);
+    }
+
     [Theory]
     [InlineData("typing the first line", 1)]
     [InlineData("the customers walk in", 2)]

@@ -40,7 +40,7 @@ public partial class TutorialControl : Behaviour
         new(19f, -22f, -19f),
     };
 
-    /// <summary>What the running lesson waits for ("text", "tap", "arrow", "click", "event", "until"), or empty.</summary>
+    /// <summary>What the running lesson waits for ("text", "tap", "arrow", "click", "event", "until …"), or empty.</summary>
     public string m_waitingFor = "";
     /// <summary>The control the lesson wants pressed now (where the hand points, or the free unlock), if any.</summary>
     public SceneObject? m_handTarget;
@@ -206,16 +206,16 @@ public partial class TutorialControl : Behaviour
         m_waitingFor = "";
     }
 
-    IEnumerator WaitUntil(Func<bool> done)
+    IEnumerator WaitUntil(Func<bool> done, string what = "until")
     {
-        m_waitingFor = "until";
+        m_waitingFor = what;
         while (!done()) yield return null;
         m_waitingFor = "";
     }
 
-    IEnumerator WaitWhile(Func<bool> holds)
+    IEnumerator WaitWhile(Func<bool> holds, string what = "until")
     {
-        m_waitingFor = "until";
+        m_waitingFor = what;
         while (holds()) yield return null;
         m_waitingFor = "";
     }
