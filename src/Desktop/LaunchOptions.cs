@@ -11,6 +11,7 @@ public sealed class LaunchOptions
     public string? dataDir;
     public bool report;
     public int? world;
+    public int? startMinute;
     public bool uiGallery;
     public int width = 540;
     public int height = 960;
@@ -42,6 +43,10 @@ public sealed class LaunchOptions
                 case "--data-dir": o.dataDir = Next(); break;
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
+                case "--start-minute":
+                    o.startMinute = NextInt(0);
+                    if (o.startMinute >= 1440) throw new ArgumentException("--start-minute takes a minute of the day, 0 to 1439");
+                    break;
                 case "--ui-gallery": o.uiGallery = true; break;
                 case "--size":
                     var parts = Next().Split('x');
@@ -57,7 +62,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--start-minute M] [--report] [--size WxH] [--ui-gallery]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

@@ -31,6 +31,7 @@ public static class Program
         else
         {
             GameScenes.worldOverride = options.world;
+            GameScenes.startMinuteOverride = options.startMinute;
             GameScenes.RegisterAll(host);
         }
         host.scenes.LoadNow(0);

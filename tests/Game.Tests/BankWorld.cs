@@ -10,8 +10,9 @@ public sealed class BankWorld : IDisposable
     public readonly RecordingLogSink log = new();
     readonly ILogSink _oldSink;
 
-    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false)
+    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null)
     {
+        GameScenes.startMinuteOverride = startMinute;
         _oldSink = Log.sink;
         Log.sink = log;
         SimplePool.Reset();
@@ -46,5 +47,6 @@ public sealed class BankWorld : IDisposable
         DestroyAll(host);
         Log.sink = _oldSink;
         GameScenes.worldOverride = null;
+        GameScenes.startMinuteOverride = null;
     }
 }

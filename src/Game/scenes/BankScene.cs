@@ -16,6 +16,7 @@ public static class BankScene
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
         var gm = WorldCoreObjects.Build();
+        if (GameScenes.startMinuteOverride is int minute) gm.m_startTime = minute;
         new SceneObject("QuestControl").AddComponent<QuestControl>();
         new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
         // Every world has its lesson controller; with one, opening a window leaves the camera's glides running.

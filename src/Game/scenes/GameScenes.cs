@@ -11,6 +11,8 @@ public static class GameScenes
     public const int WorldCount = 2;
     /// <summary>A world asked for on the command line (--world N), over the stored one.</summary>
     public static int? worldOverride;
+    /// <summary>The minute of the day a loaded world starts at (--start-minute N), over the usual 06:50.</summary>
+    public static int? startMinuteOverride;
 
     public static void RegisterAll(EngineHost host)
     {
