@@ -29,6 +29,9 @@ public class AIAssessment : AIControl
 
     static FileAssessmentControl Room => FileAssessmentControl.Instance;
 
+    /// <summary>Entering the bank: it claims a waiting job itself once in, so it takes none meanwhile.</summary>
+    public bool IsSettingUp { get; private set; }
+
     public override void Awake()
     {
         m_type = TypeAI.Employee;
@@ -56,11 +59,12 @@ public class AIAssessment : AIControl
         _enterAt = isAdd ? room.m_posStartAddAI ?? m_startPos : m_startPos;
         m_isNight = false;
         StopAllRoutines();
-        StartRoutine(CoSetup());
+        IsSettingUp = StartRoutine(CoSetup()) != null;
     }
 
     IEnumerator CoSetup()
     {
+        IsSettingUp = true;
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = false;
         yield return Yielders.EndOfFrame;
         if (_enterAt != null) transform.position = _enterAt.position;
@@ -68,6 +72,7 @@ public class AIAssessment : AIControl
         m_isWorking = false;
         m_isNight = false;
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = true;
+        IsSettingUp = false;
         if (Room.m_numWork <= 0) MoveToRoom();
         else OnStartMoveWorking();
     }
@@ -75,7 +80,7 @@ public class AIAssessment : AIControl
     /// <summary>Claims a waiting file job and walks to the pick-up point.</summary>
     public void OnStartMoveWorking()
     {
-        if (m_isNight || m_isWorking) return;
+        if (m_isNight || m_isWorking || IsSettingUp) return;
         m_isWorking = true;
         Room.m_numWork--;
         Walk(() => m_movingToReceiveFile = true, null, HUMAN_CLIP.move, m_posReceiveFile);
@@ -95,6 +100,7 @@ public class AIAssessment : AIControl
         var room = Room;
         if (m_movingToReceiveFile) room.OnWork();
         m_numWorkOnDay = 0;
+        IsSettingUp = false;
         StopAllRoutines();
         // A file it held is still to be assessed: it goes back to the stack as a job.
         var held = m_curObjStuff;

@@ -43,6 +43,9 @@ public class AIEvaluation : AIControl
 
     static ObjectEvaluationControl Room => ObjectEvaluationControl.Instance;
 
+    /// <summary>Entering the bank: it claims a waiting job itself once in, so it takes none meanwhile.</summary>
+    public bool IsSettingUp { get; private set; }
+
     public override void Awake()
     {
         m_type = TypeAI.Employee;
@@ -73,17 +76,19 @@ public class AIEvaluation : AIControl
         StopAllRoutines();
         // Nothing of yesterday's walks carries into today.
         ClearLegs();
-        StartRoutine(CoSetup());
+        IsSettingUp = StartRoutine(CoSetup()) != null;
     }
 
     IEnumerator CoSetup()
     {
+        IsSettingUp = true;
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = false;
         yield return Yielders.EndOfFrame;
         if (_enterAt != null) transform.position = _enterAt.position;
         yield return Yielders.EndOfFrame;
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = true;
         m_isWorking = false;
+        IsSettingUp = false;
         if (Room.m_numWork <= 0) MoveToRoom();
         else OnStartMoveWorking();
     }
@@ -91,7 +96,7 @@ public class AIEvaluation : AIControl
     /// <summary>Claims a waiting object job, chooses its work post and walks to the pick-up point.</summary>
     public void OnStartMoveWorking()
     {
-        if (m_isNight || m_isWorking) return;
+        if (m_isNight || m_isWorking || IsSettingUp) return;
         m_isWorking = true;
         StopAllRoutines();
         var room = Room;
@@ -117,6 +122,7 @@ public class AIEvaluation : AIControl
         var room = Room;
         bool toReceive = m_movingToReceiveObject;
         m_numWorkOnDay = 0;
+        IsSettingUp = false;
         StopAllRoutines();
         StaffJobs.Drop(_fillsprite, _ringFills);
         _fillsprite = null;

@@ -24,6 +24,9 @@ public class AIIntern : AIControl
     public Stuff? m_curObjStuff;
     public int m_numWorkOnDay;
 
+    /// <summary>Entering the bank: it looks for work itself once in, so nobody sends it meanwhile.</summary>
+    public bool IsSettingUp { get; private set; }
+
     static InternControl? Office => InternControl.Live;
     static TransactionOffice? Hall => TransactionOffice.HasInstance ? TransactionOffice.m_Instance : null;
 
@@ -69,16 +72,18 @@ public class AIIntern : AIControl
         }
         m_isNight = false;
         StopAllRoutines();
-        StartRoutine(coStart());
+        IsSettingUp = StartRoutine(coStart()) != null;
     }
 
     IEnumerator coStart()
     {
+        IsSettingUp = true;
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = false;
         yield return Yielders.EndOfFrame;
         if (m_startPos != null) transform.position = m_startPos.position;
         yield return Yielders.EndOfFrame;
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = true;
+        IsSettingUp = false;
         if (Office is { } office && office.OncheckWork()) OnStartMoveWorking();
         else MoveToRoom();
     }
@@ -86,6 +91,8 @@ public class AIIntern : AIControl
     /// <summary>Asks the hall for the next item (none when another intern took the last) and walks to the counter.</summary>
     public void OnStartMoveWorking()
     {
+        // Sent while still coming in, it would take an item and then walk to the office with it.
+        if (IsSettingUp) return;
         m_curObjStuff = Hall?.GetObjStuff();
         m_numWorkOnDay++;
         MoveToCounter();
@@ -129,6 +136,7 @@ public class AIIntern : AIControl
 
     public void MoveOutBank()
     {
+        IsSettingUp = false;
         if (m_movingToCounter) Office?.OnWork();
         m_numWorkOnDay = 0;
         OnResetAI();

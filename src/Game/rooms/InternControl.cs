@@ -75,7 +75,7 @@ public class InternControl : DayStaffRoomControl<InternControl>
     {
         foreach (var intern in m_listIntern.OrderBy(i => i.m_numWorkOnDay).ToList())
         {
-            if (!intern.isActiveAndEnabled || intern.m_isWorking || intern.m_movingToCounter || intern.m_isNight || intern.m_movingOutBank) continue;
+            if (!intern.isActiveAndEnabled || intern.IsSettingUp || intern.m_isWorking || intern.m_movingToCounter || intern.m_isNight || intern.m_movingOutBank) continue;
             if (!OncheckWork()) return;
             intern.OnStartMoveWorking();
         }

@@ -145,8 +145,8 @@ public class ObjectEvaluationControl : DayStaffRoomControl<ObjectEvaluationContr
         m_returnItem = true;
         foreach (var ai in m_listAiEvaluation)
         {
-            // One who is leaving the bank would drop the return on its way out.
-            if (!ai.isActiveAndEnabled || ai.m_isWorking || ai.m_movingToReceiveObject || ai.m_movingOutBank) continue;
+            // One who is leaving the bank would drop the return on its way out; one coming in is not there yet.
+            if (!ai.isActiveAndEnabled || ai.IsSettingUp || ai.m_isWorking || ai.m_movingToReceiveObject || ai.m_movingOutBank) continue;
             ai.OnMoveReturnObject();
             m_returnItem = false;
             return;
