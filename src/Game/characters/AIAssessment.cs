@@ -106,6 +106,9 @@ public class AIAssessment : AIControl
         var held = m_curObjStuff;
         m_curObjStuff = null;
         m_isWorking = false;
+        // Marked as leaving first, so the job given back goes to someone else.
+        ClearLegs();
+        m_movingOutBank = true;
         if (held != null) room.GiveBack(held);
         Walk(() => m_movingOutBank = true, null, HUMAN_CLIP.move, m_startPos);
     }

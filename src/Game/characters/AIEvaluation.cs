@@ -134,6 +134,9 @@ public class AIEvaluation : AIControl
         var held = m_curObjStuff;
         m_curObjStuff = null;
         m_isWorking = false;
+        // Marked as leaving first, so the job given back goes to someone else.
+        ClearLegs();
+        m_movingOutBank = true;
         if (held != null)
         {
             if (_objectDone) SimplePool.Despawn(held.gameObject);
