@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public int? world;
     public int? startMinute;
     public bool uiGallery;
+    /// <summary>A window opened once the world is shown (for screenshots).</summary>
+    public string? popup;
     public int width = 540;
     public int height = 960;
 
@@ -48,6 +50,11 @@ public sealed class LaunchOptions
                     if (o.startMinute >= 1440) throw new ArgumentException("--start-minute takes a minute of the day, 0 to 1439");
                     break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--popup":
+                    o.popup = Next();
+                    if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
+                        throw new ArgumentException($"--popup takes a window's name, e.g. PopupSetting, not '{o.popup}'");
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.width) || !int.TryParse(parts[1], out o.height) || o.width < 100 || o.height < 100)
@@ -62,7 +69,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--start-minute M] [--report] [--size WxH] [--ui-gallery]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--start-minute M] [--report] [--size WxH] [--ui-gallery] [--popup NAME]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

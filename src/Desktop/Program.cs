@@ -25,6 +25,7 @@ public static class Program
             return 1;
         }
 
+        GameServices.UseDataFolder(dataDir);
         using var store = new SqliteSettingsStore(Path.Combine(dataDir, "save.db"));
         var host = new EngineHost(store) { isHeadless = options.headless };
         if (options.uiGallery) UiGallery.Register(host);
@@ -33,6 +34,7 @@ public static class Program
             GameScenes.worldOverride = options.world;
             GameScenes.startMinuteOverride = options.startMinute;
             GameScenes.RegisterAll(host);
+            if (options.popup != null) StartPopup.Add(Enum.Parse<PopupName>(options.popup));
         }
         host.scenes.LoadNow(0);
 

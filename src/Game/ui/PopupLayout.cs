@@ -46,4 +46,29 @@ public static class PopupLayout
         UIButtonAnim.AddTo(button.gameObject);
         return button;
     }
+
+    /// <summary>
+    /// A round "×" at the card's top right: it closes the window back to the main menu, or calls
+    /// <paramref name="onClick"/> when the window closes itself.
+    /// </summary>
+    public static Button CloseButton(UiRect card, PopupName window, Action? onClick = null)
+    {
+        var close = Ui.Button(card, "BtnClose", null, Rgba.Hex("#D9534F"), new Vector2(110f, 110f), face: Sprite.Circle);
+        close.uiRect.Place(Anchors.TopRight, -20f, -20f, 110f, 110f);
+        var cross = Ui.Image(close.uiRect, "Cross", Sprite.Cross, Rgba.White);
+        cross.raycastTarget = false;
+        cross.uiRect.Place(Anchors.Center, 0f, 0f, 60f, 60f);
+        if (onClick != null) close.onClick.AddListener(onClick);
+        else close.gameObject.AddComponent<UIButtonClose>().m_PopupName = window;
+        return close;
+    }
+
+    /// <summary>A button that calls the window's own method when clicked.</summary>
+    public static Button CallButton(UiRect parent, string name, string label, Rgba color, Vector2 size, Action onClick, float fontSize = 50f)
+    {
+        var button = Ui.Button(parent, name, label, color, size, fontSize);
+        button.onClick.AddListener(onClick);
+        UIButtonAnim.AddTo(button.gameObject);
+        return button;
+    }
 }

@@ -33,6 +33,12 @@ public static class WorldCanvas
         ui.m_popupUnlockRoom = UnlockRoomLayout.Build(scene);
         PopupComeBack.Build(scene, ui);
         PopupMessage.Build(scene, ui);
+        PopupSetting.Build(scene, ui);
+        PopupRateUs.Build(scene);
+        PopupSyncData.Build(scene, ui);
+        // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
+        PopupTutorial.Build(scene, ui);
+        PopupWaiting.Build(scene);
         return scene;
     }
 
