@@ -11,6 +11,7 @@ var cases = new List<(string name, Action run)>
     ("world-build", WorldBuildBench.Run),
     ("game-frame", GameFrameBench.Run),
     ("game-frame-back-office", GameFrameBench.RunBackOffice),
+    ("print-room", PrintRoomBench.Run),
     ("ui-patch", UiPatchCheck.Run),
     ("ui-layout", () => Console.WriteLine("ui-layout: 500-widget canvas refresh and pointer routing, headless: " + UiBench.Layout())),
     ("ui-draw", () => Console.WriteLine("ui-draw: 500-widget canvas in the window (needs a display): " + UiBench.Draw())),

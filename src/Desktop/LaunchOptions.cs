@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public int? world;
     public int? startMinute;
     public bool uiGallery;
+    /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
+    public ROOM_TYPE? lookAt;
     /// <summary>A window opened once the world is shown (for screenshots).</summary>
     public string? popup;
     public int width = 540;
@@ -50,6 +52,14 @@ public sealed class LaunchOptions
                     if (o.startMinute >= 1440) throw new ArgumentException("--start-minute takes a minute of the day, 0 to 1439");
                     break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--look-at":
+                {
+                    var s = Next();
+                    if (!Enum.TryParse<ROOM_TYPE>(s, ignoreCase: false, out var room) || !Enum.IsDefined(room) || int.TryParse(s, out _))
+                        throw new ArgumentException($"--look-at needs a room name such as MoneyPrint, not '{s}'");
+                    o.lookAt = room;
+                    break;
+                }
                 case "--popup":
                     o.popup = Next();
                     if (!Enum.TryParse<BackroomBank.PopupName>(o.popup, out _))
@@ -69,7 +79,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--start-minute M] [--report] [--size WxH] [--ui-gallery] [--popup NAME]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--start-minute M] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery] [--popup NAME]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

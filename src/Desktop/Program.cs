@@ -34,6 +34,7 @@ public static class Program
             GameScenes.worldOverride = options.world;
             GameScenes.startMinuteOverride = options.startMinute;
             GameScenes.RegisterAll(host);
+            if (options.lookAt is { } room) CameraFocus.Create(host, room);
             if (options.popup != null) StartPopup.Add(Enum.Parse<PopupName>(options.popup));
         }
         host.scenes.LoadNow(0);

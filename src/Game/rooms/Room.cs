@@ -331,6 +331,14 @@ public class Room : Behaviour
                 DefaultStatusIcons(Sprite.Coin, StaffIcon);
                 break;
             }
+            case ROOM_TYPE.MoneyPrint:
+                m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyPrint.Instance.LoadValue(), true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
+                break;
+            case ROOM_TYPE.NightSecurity:
+                m_arrValueStatus = new[] { MoneyPrint.Instance.m_Security.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+                DefaultStatusIcons(Sprite.IconFor("StatusSecurity", "安"));
+                break;
             case ROOM_TYPE.ParkingLot:
                 m_arrValueStatus = new[] { ParkingLotControl.Instance.m_maxSlot.ToString("00", System.Globalization.CultureInfo.InvariantCulture), employees };
                 DefaultStatusIcons(Sprite.IconFor("ParkingSlot", "P"), StaffIcon);

@@ -18,7 +18,9 @@ public static class BankScene
         var gm = WorldCoreObjects.Build();
         if (GameScenes.startMinuteOverride is int minute) gm.m_startTime = minute;
         new SceneObject("QuestControl").AddComponent<QuestControl>();
-        new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
+        var tech = new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
+        tech.m_listSpriteTech = TechnologyLayout.Icons();
+        tech.m_objNoti = EngineHost.Current.FindObjectOfType<PlayScene>()?.gameObject.Find("MainMenu/BottomBar/BtnTech/Noti");
         // Every world has its lesson controller; with one, opening a window leaves the camera's glides running.
         gm.m_tutorial = new SceneObject("TutorialControl").AddComponent<TutorialControl>();
 

@@ -31,5 +31,11 @@ public static class GameReport
             report["itemsReturned"] = objects.itemsReturned;
         }
         if (TransactionOffice.HasInstance) report["itemsWaiting"] = TransactionOffice.m_Instance!.m_listStuffSend.Count;
+        // Paid by the printing room's fork lifts today.
+        report["printed"] = player.m_dayIncomeByMoneyPrint;
+        var tech = TechnologyControl.m_Instance;
+        report["research"] = tech != null && !tech.gameObject.IsDestroyed ? tech.m_curIdReseach : -1;
+        var time = TimeControl.HasInstance ? TimeControl.m_Instance : null;
+        report["x2left"] = time is { m_isX2Earning: true } ? Math.Max(0L, (long)time.m_DeltaTimeX2.TotalSeconds) : 0L;
     }
 }

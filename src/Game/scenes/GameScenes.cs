@@ -32,6 +32,8 @@ public static class GameScenes
         var cam = splash.AddComponent<Camera>();
         cam.background = Rgba.Hex("#1E3A5F");
         splash.AddComponent<SwapScene>();
+        // The reward dispatcher survives scene loads and serves both worlds.
+        new SceneObject("AdmobController").AddComponent<AdmobController>();
         new SceneObject("SceneManagers").AddComponent<SceneManagers>();
     }
 }

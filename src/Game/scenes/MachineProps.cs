@@ -61,7 +61,7 @@ public static class MachineProps
         Obj("Smoke", root, new Vector3(0, 1.4f, 1.0f));
         Obj("Sparks", root, new Vector3(0, 1.05f, -2.2f));
 
-        float[] pathZ = { 3.3f, 1.0f, -3.0f, -4.6f };
+        float[] pathZ = { 3.3f, 1.0f, -3.0f, -5.2f };
         float[] pathY = { 1.1f, 1.1f, 1.1f, 1.35f };
         for (int i = 0; i < 4; i++) Obj($"Point {i}", root, new Vector3(0, pathY[i], pathZ[i]));
         return root;
@@ -87,7 +87,8 @@ public static class MachineProps
         for (int i = 0; i < 4; i++)
         {
             var paper = ModelObj($"Paper {i}", root, new Vector3(0, 1.12f + i * 0.01f, -0.4f - i * 0.3f), isStatic: false);
-            paper.Box(Vector3.Zero, new Vector3(2.0f, 0.02f, 1.2f), Money);
+            // Printed bands scroll along the strip as it feeds through.
+            paper.Add(PrimitiveShape.Box, Vector3.Zero, new Vector3(2.0f, 0.02f, 1.2f), Money, Vector3.Zero, null, PatternKind.Stripes);
             paper.gameObject.SetActive(false);
         }
         var ground = ModelObj("Ground", root, new Vector3(0, 1.06f, -1.2f), isStatic: false);
@@ -104,7 +105,7 @@ public static class MachineProps
         }
         var light = ModelObj("Light", root, new Vector3(0, 2.95f, 1.4f), isStatic: false);
         light.Box(Vector3.Zero, new Vector3(1.6f, 0.08f, 0.25f), Rgba.Hex("#FFF4C2")).Glow(Rgba.Hex("#FFE27A"));
-        float[] pathZ = { -0.4f, -2.3f, -3.2f, -4.6f };
+        float[] pathZ = { -0.4f, -2.3f, -3.2f, -5.2f };
         float[] pathY = { 1.15f, 1.15f, 1.2f, 1.35f };
         for (int i = 0; i < 4; i++) Obj($"Bundle Point {i}", root, new Vector3(0, pathY[i], pathZ[i]));
         return root;

@@ -61,7 +61,9 @@ public static class VehicleProps
         m.Block(0, 0.95f, -0.55f, 1.1f, 0.35f, 0.9f, Rgba.Hex("#D89A1C"));
         m.Block(-0.5f, 0.95f, 0.1f, 0.07f, 1.2f, 0.07f, Black).Block(0.5f, 0.95f, 0.1f, 0.07f, 1.2f, 0.07f, Black);
         m.Block(0, 2.1f, -0.25f, 1.15f, 0.06f, 0.85f, Black);
-        m.Block(0, 0.2f, 0.7f, 1.0f, 1.6f, 0.1f, SteelDark);
+        // An open carriage frame, so the load on the forks shows through it.
+        m.Block(-0.45f, 0.2f, 0.7f, 0.1f, 1.6f, 0.1f, SteelDark).Block(0.45f, 0.2f, 0.7f, 0.1f, 1.6f, 0.1f, SteelDark);
+        m.Block(0, 1.7f, 0.7f, 1.0f, 0.1f, 0.1f, SteelDark).Block(0, 0.2f, 0.7f, 1.0f, 0.12f, 0.1f, SteelDark);
         m.Block(-0.3f, 0.1f, 1.25f, 0.12f, 0.06f, 1.1f, SteelDark).Block(0.3f, 0.1f, 1.25f, 0.12f, 0.06f, 1.1f, SteelDark);
         foreach (var (x, z) in new[] { (-0.62f, 0.35f), (0.62f, 0.35f), (-0.62f, -0.75f), (0.62f, -0.75f) })
             m.Turned(PrimitiveShape.Cylinder, new Vector3(x, 0.28f, z), new Vector3(0.56f, 0.22f, 0.56f), new Vector3(0, 0, 90), Black);

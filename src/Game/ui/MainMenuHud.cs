@@ -174,7 +174,12 @@ public static class MainMenuHud
         parts.bottomBars.Add(bar.gameObject);
         BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
         BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
-        BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
+        var tech = BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
+        // The research badge: something affordable, or a finished research to claim.
+        var dot = Ui.Image(tech.uiRect, "Noti", Sprite.Badge);
+        dot.raycastTarget = false;
+        dot.uiRect.Place(Anchors.TopRight, 8f, 8f, 52f, 52f);
+        dot.gameObject.SetActive(false);
     }
 
     static Image SideButton(UiRect column, string name, string glyph, string caption, Rgba color, ButtonName action, int row)
@@ -184,10 +189,11 @@ public static class MainMenuHud
         return face;
     }
 
-    static void BottomButton(UiRect bar, string name, string glyph, string caption, Rgba color, ButtonName action, float x)
+    static Image BottomButton(UiRect bar, string name, string glyph, string caption, Rgba color, ButtonName action, float x)
     {
         var face = MakeButton(bar, name, glyph, caption, color, action, 172f, 36f);
         face.uiRect.Place(Anchors.Bottom, x, 70f + Overhang, 172f, 172f);
+        return face;
     }
 
     /// <summary>An icon-tile button with its caption below, its generic action and its press animation.</summary>

@@ -71,4 +71,26 @@ public static class PopupLayout
         UIButtonAnim.AddTo(button.gameObject);
         return button;
     }
+
+    /// <summary>A diamond price on a button: the gem and its number at the button's right end.</summary>
+    public static Text DiamondPrice(UiRect button, float fontSize = 50f)
+    {
+        var gem = Ui.Image(button, "Diamond", Sprite.Diamond);
+        gem.raycastTarget = false;
+        gem.uiRect.Place(Anchors.Right, -150f, 6f, 84f, 84f);
+        var price = Ui.Text(button, "TxtPrice", "", fontSize, Rgba.White);
+        price.wrap = false;
+        price.uiRect.Place(Anchors.Right, -30f, 6f, 120f, 90f);
+        return price;
+    }
+
+    /// <summary>The waiting sign over a bonus button, hidden until the button waits.</summary>
+    public static Image LoadingSign(UiRect button)
+    {
+        var loading = Ui.Image(button, "Loading", Sprite.Ring, new Rgba(1f, 1f, 1f, 0.9f));
+        loading.raycastTarget = false;
+        loading.uiRect.Place(Anchors.Right, -40f, 6f, 80f, 80f);
+        loading.gameObject.SetActive(false);
+        return loading;
+    }
 }

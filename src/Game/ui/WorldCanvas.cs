@@ -32,6 +32,11 @@ public static class WorldCanvas
         ui.m_popupUpgradeRoom = RoomPanelLayout.Build(scene);
         ui.m_popupUnlockRoom = UnlockRoomLayout.Build(scene);
         PopupComeBack.Build(scene, ui);
+        PopupDoubleEarnings.Build(scene, ui);
+        PopupWatchAds.Build(scene, ui);
+        ShopLayout.Build(scene, ui);
+        PopupTimewarp.Build(scene, ui);
+        TechnologyLayout.Build(scene, ui);
         PopupMessage.Build(scene, ui);
         PopupSetting.Build(scene, ui);
         PopupRateUs.Build(scene);
