@@ -35,6 +35,25 @@ public class StuffTests
         else Assert.InRange(good, 10, 30);
     }
 
+    [Theory]
+    // n-th item of its kind in the hall's pile: its spot, its layer, shown or not.
+    [InlineData(0, 8, 2, 2, true)]
+    [InlineData(0, 9, 0, 3, false)]
+    [InlineData(1, 17, 8, 2, true)]
+    [InlineData(1, 18, 3, 3, false)]
+    public void The_halls_pile_shows_three_layers_of_each_kind(int kind, int n, int spot, int layer, bool shown)
+    {
+        using var w = Open(Store(interns: 0));
+        EmptyPile();
+        var hall = TransactionOffice.Instance;
+        // The other kind in between must not move this kind's places.
+        Leave(1 - kind, true);
+        var items = Enumerable.Range(0, n + 1).Select(_ => Leave(kind, true)).ToList();
+        var expected = hall.m_arrPosStuff[spot].position + Vector3.UnitY * ((kind == 0 ? 0.065f : 0.15f) * layer);
+        Assert.True(Vector3.Distance(expected, items[n].transform.position) < 1e-4f);
+        Assert.Equal(shown, items[n].gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_world_start_rolls_items_against_the_tables_rates()
     {
