@@ -117,6 +117,23 @@ public class FileAssessmentTests
     }
 
     [Fact]
+    public void A_robbery_takes_the_ring_away_but_not_the_work()
+    {
+        using var w = SeatedAssessors(1);
+        var room = FileAssessmentControl.Instance;
+        var ai = room.m_listAiAssessment[0];
+        room.m_assessmentTime = 10f;
+        Deliver(true);
+        RunUntil(w, "the ring is up", () => ai._fillsprite != null);
+        var ring = ai._fillsprite!;
+        EventManager.TriggerEvent("StartEventRobbery");
+        Assert.False(ring.gameObject.activeSelf, "the ring is gone");
+        w.Frames(5 * 60);
+        Assert.Equal(0, room.filesPaid);
+        RunUntil(w, "the file paid after its ten seconds", () => room.filesPaid == 1, 6 * 60);
+    }
+
+    [Fact]
     public void At_night_an_assessor_finishes_its_file_faster_then_leaves()
     {
         using var w = SeatedAssessors(1);

@@ -194,7 +194,8 @@ public class AIAssessment : AIControl
         StaffJobs.Drop(_fillsprite, _ringFills);
         _fillsprite = StaffJobs.Ring(transform.position, room.m_assessmentTime);
         _ringFills = _fillsprite?.m_fills ?? 0;
-        while (StaffJobs.Showing(_fillsprite, _ringFills)) yield return null;
+        yield return StaffJobs.Work(room.m_assessmentTime);
+        StaffJobs.Drop(_fillsprite, _ringFills);
         _fillsprite = null;
 
         var stuff = m_curObjStuff;

@@ -265,7 +265,8 @@ public class AIEvaluation : AIControl
         StaffJobs.Drop(_fillsprite, _ringFills);
         _fillsprite = StaffJobs.Ring(transform.position, room.m_evaluationTime);
         _ringFills = _fillsprite?.m_fills ?? 0;
-        while (StaffJobs.Showing(_fillsprite, _ringFills)) yield return null;
+        yield return StaffJobs.Work(room.m_evaluationTime);
+        StaffJobs.Drop(_fillsprite, _ringFills);
         _fillsprite = null;
         if (room.IsScope(m_idWork)) ReleaseScope();
 

@@ -25,6 +25,20 @@ public static class StaffJobs
         return fill;
     }
 
+    /// <summary>
+    /// A job's own timer, five times faster at night. The ring only shows it: a robbery takes the rings
+    /// away, and the jobs they showed go on.
+    /// </summary>
+    public static System.Collections.IEnumerator Work(float seconds)
+    {
+        float t = seconds;
+        while (t > 0f)
+        {
+            t -= Time.deltaTime * (GameManager.m_Instance is { m_isDay: false } ? 5 : 1);
+            yield return null;
+        }
+    }
+
     /// <summary>The ring is still the one this job took: shown and not handed out again since.</summary>
     public static bool Showing(FillSprite? ring, int fills) =>
         ring != null && !ring.gameObject.IsDestroyed && ring.gameObject.activeInHierarchy && ring.m_fills == fills;
