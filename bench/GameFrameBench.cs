@@ -12,44 +12,23 @@ namespace BackroomBank.Bench;
 /// </summary>
 public static class GameFrameBench
 {
-    public static void Run() => Run(null, 0, "a fresh bank");
+    public static void Run() => Measure("game-frame", "world 1", new MemorySettingsStore(), 300);
 
-    /// <summary>The same frame with the back office at work: interns, assessors and evaluators busy with the day's items.</summary>
-    public static void RunBackOffice() => Run(BackOfficeStore(), 2400, "the back office at work");
-
-    /// <summary>A first-world save on day 6 with the intern office, both appraisal rooms and the vault open and fully staffed.</summary>
-    static MemorySettingsStore BackOfficeStore()
-    {
-        var s = new MemorySettingsStore();
-        s.SetInt("Day1", 6);
-        foreach (var room in new[] { ROOM_TYPE.Intern, ROOM_TYPE.Vault, ROOM_TYPE.FileAssessment, ROOM_TYPE.ObjectEvaluation })
-            s.SetInt("UR" + (int)room + 1, 1);
-        foreach (var (desk, staff) in new[] { (UPGRADE_NAME.Intern_Cabin, Employees_Type.Intern_Intern), (UPGRADE_NAME.FileAssessment_OfficeDesk, Employees_Type.FileAssessment_Assessor), (UPGRADE_NAME.ObjectEvaluation_LabDesk, Employees_Type.ObjectEvaluation_Assessor), (UPGRADE_NAME.Customers_TheCounter, Employees_Type.Customers_Officer) })
-            for (int i = 0; i < 3; i++)
-            {
-                s.SetInt("UO" + (int)desk + i + 1, 2);
-                s.SetInt("UE" + (int)staff + i + 1, 1);
-            }
-        return s;
-    }
-
-    static void Run(MemorySettingsStore? store, int advance, string what)
+    /// <summary>Frames of the bank saved in <paramref name="store"/>, measured after <paramref name="warm"/> frames.</summary>
+    public static void Measure(string name, string what, MemorySettingsStore store, int warm, Action<EngineHost>? prepare = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.WriteLine("game-frame: skipped (no display; run the bench under xvfb-run -a)");
+            Console.WriteLine($"{name}: skipped (no display; run the bench under xvfb-run -a)");
             return;
         }
         var oldSink = Log.sink;
         Log.sink = new RecordingLogSink();
         SimplePool.Reset();
-        var host = new EngineHost(store ?? new MemorySettingsStore(), new ManualClock()) { isHeadless = false };
-        // The back office starts just before the rooms open and runs until its staff are at work.
-        GameScenes.startMinuteOverride = advance > 0 ? 360 : null;
+        var host = new EngineHost(store, new ManualClock()) { isHeadless = false };
         GameScenes.RegisterAll(host);
+        prepare?.Invoke(host);
         host.scenes.LoadNow(0);
-        host.RunFrames(advance);
-        GameScenes.startMinuteOverride = null;
         GameWindow.OpenWindow(540, 960, "game frame bench");
         Raylib.SetTargetFPS(0);
         var world = new WorldRenderer();
@@ -67,7 +46,7 @@ public static class GameFrameBench
             var endMs = new List<double>();
             var frame = new List<double>();
             var w = new Stopwatch();
-            const int warm = 300, measured = 300;
+            const int measured = 300;
             for (int i = 0; i < warm + measured; i++)
             {
                 var f = Stopwatch.StartNew();
@@ -94,7 +73,7 @@ public static class GameFrameBench
                 logic.Add(a); worldMs.Add(b); canvasMs.Add(c); endMs.Add(d); frame.Add(f.Elapsed.TotalMilliseconds);
             }
             var st = world.LastStats;
-            Console.WriteLine($"game-frame: world 1 ({what}) at 540x960 on {renderer}, median ms: frame {Median(frame):0.00} = logic {Median(logic):0.00} + world {Median(worldMs):0.00} "
+            Console.WriteLine($"{name}: {what} at 540x960 on {renderer}, median ms: frame {Median(frame):0.00} = logic {Median(logic):0.00} + world {Median(worldMs):0.00} "
                 + $"(batching {st.buildMilliseconds:0.00}, {st.TotalTriangles} triangles, {st.texts} texts) + canvas {Median(canvasMs):0.00} "
                 + $"({canvas.cache.hits} of {warm + measured} frames from its cache, {canvas.cache.patches} patched) + swap {Median(endMs):0.00}; "
                 + $"{1000 / Median(frame):0} frames/s uncapped");

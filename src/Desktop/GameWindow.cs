@@ -58,6 +58,7 @@ public sealed class GameWindow
             }
 
             input.Read(host.input);
+            options.script.Apply(host, frames);
             if (options.frames != null)
             {
                 // Scripted runs step exactly one logic frame per drawn frame.

@@ -11,8 +11,11 @@ public sealed class LaunchOptions
     public string? dataDir;
     public bool report;
     public int? world;
-    public int? startMinute;
     public bool uiGallery;
+    /// <summary>Scripted input for runs and screenshots: keys pressed and controls clicked at given frames.</summary>
+    public readonly ScriptedInput script = new();
+    /// <summary>The minute of the day the clock starts at (for screenshots at night).</summary>
+    public int? minute;
     /// <summary>A room the camera moves to once the world is shown (for screenshots of one room).</summary>
     public ROOM_TYPE? lookAt;
     /// <summary>A window opened once the world is shown (for screenshots).</summary>
@@ -47,11 +50,11 @@ public sealed class LaunchOptions
                 case "--data-dir": o.dataDir = Next(); break;
                 case "--report": o.report = true; break;
                 case "--world": o.world = NextInt(1); break;
-                case "--start-minute":
-                    o.startMinute = NextInt(0);
-                    if (o.startMinute >= 1440) throw new ArgumentException("--start-minute takes a minute of the day, 0 to 1439");
-                    break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--press": o.script.AddPress(Next()); break;
+                case "--click": o.script.AddClick(Next()); break;
+                case "--look": o.script.AddLook(Next()); break;
+                case "--minute": o.minute = NextInt(0); break;
                 case "--look-at":
                 {
                     var s = Next();
@@ -79,7 +82,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--start-minute M] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery] [--popup NAME]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--ui-gallery] [--popup NAME] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME] [--minute N]";
 
     /// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME or ~/.local/share, then backroom-bank/.</summary>
     public string ResolveDataDir()

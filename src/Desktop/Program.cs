@@ -32,7 +32,7 @@ public static class Program
         else
         {
             GameScenes.worldOverride = options.world;
-            GameScenes.startMinuteOverride = options.startMinute;
+            StartClock.startMinute = options.minute;
             GameScenes.RegisterAll(host);
             if (options.lookAt is { } room) CameraFocus.Create(host, room);
             if (options.popup != null) StartPopup.Add(Enum.Parse<PopupName>(options.popup));
@@ -73,6 +73,7 @@ public static class Program
         long limit = options.frames ?? long.MaxValue;
         while (n < limit && !stop)
         {
+            options.script.Apply(host, n);
             host.Step();
             host.input.EndFrame();
             n++;

@@ -10,15 +10,16 @@ public sealed class BankWorld : IDisposable
     public readonly RecordingLogSink log = new();
     readonly ILogSink _oldSink;
 
+    /// <param name="startMinute">The minute the clock starts at instead of 06:50.</param>
     public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null)
     {
-        GameScenes.startMinuteOverride = startMinute;
         _oldSink = Log.sink;
         Log.sink = log;
         SimplePool.Reset();
         GameRandom.Seed(77);
         PopupLoanEvent.m_LoanOpening = false;
         GameScenes.worldOverride = null;
+        StartClock.startMinute = startMinute;
         this.store = store ?? new MemorySettingsStore();
         host = new EngineHost(this.store, new ManualClock());
         GameScenes.RegisterAll(host);
@@ -47,6 +48,6 @@ public sealed class BankWorld : IDisposable
         DestroyAll(host);
         Log.sink = _oldSink;
         GameScenes.worldOverride = null;
-        GameScenes.startMinuteOverride = null;
+        StartClock.startMinute = null;
     }
 }

@@ -126,6 +126,8 @@ public class FileAssessmentTests
         Deliver(true);
         RunUntil(w, "the ring is up", () => ai._fillsprite != null);
         var ring = ai._fillsprite!;
+        // A ring hears robberies from its first frame on.
+        w.Frames(2);
         EventManager.TriggerEvent("StartEventRobbery");
         Assert.False(ring.gameObject.activeSelf, "the ring is gone");
         w.Frames(5 * 60);

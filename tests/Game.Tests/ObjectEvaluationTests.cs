@@ -140,11 +140,12 @@ public class ObjectEvaluationTests
         RunUntil(w, "carrying it to the microscope", () => ai.m_movingToWork);
 
         w.Manager.GetRoom(ROOM_TYPE.ObjectEvaluation)!.OnFireEmployees(Employees_Type.ObjectEvaluation_Assessor, 0);
-        Assert.True(room.m_canScope, "the microscope is free again");
         Assert.Null(ai.m_curObjStuff);
         Assert.DoesNotContain(ai.m_arrObjTake, o => o.activeSelf);
-        // The other evaluator takes the object at once.
-        Assert.True(room.m_listAiEvaluation[1].m_movingToReceiveObject);
+        // The other evaluator takes the object at once, and may take the freed microscope with it.
+        var other = room.m_listAiEvaluation[1];
+        Assert.True(other.m_movingToReceiveObject);
+        Assert.True(room.m_canScope != (other.m_idWork == room.m_listPosWork.Count - 1), "the microscope is free again or the other's");
         RunUntil(w, "the object handled", () => room.objectsPaid + room.objectsStored == 1);
     }
 

@@ -158,7 +158,6 @@ public class UiComponentsTests
     public void A_button_whose_window_is_not_built_yet_does_nothing()
     {
         using var w = new HudWorld();
-        Assert.True(UiTestInput.Click(w.host, "BtnLoanBook"));
         Assert.True(UiTestInput.Click(w.host, "BtnWorldMap"));
         Assert.Single(w.scene.m_ListPopupOpening);
     }

@@ -331,6 +331,14 @@ public class Room : Behaviour
                 DefaultStatusIcons(Sprite.Coin, StaffIcon);
                 break;
             }
+            case ROOM_TYPE.VIPLoan:
+            {
+                var office = LoanControl.Instance;
+                var inv = System.Globalization.CultureInfo.InvariantCulture;
+                m_arrValueStatus = new[] { office.m_bonusRate.ToString(inv), office.m_reduceRisk.ToString(inv), employees };
+                DefaultStatusIcons(Sprite.IconFor("LoanBonus", "%"), Sprite.IconFor("LoanRisk", "险"), StaffIcon);
+                break;
+            }
             case ROOM_TYPE.MoneyPrint:
                 m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyPrint.Instance.LoadValue(), true), employees };
                 DefaultStatusIcons(Sprite.Coin, StaffIcon);
@@ -342,6 +350,11 @@ public class Room : Behaviour
             case ROOM_TYPE.ParkingLot:
                 m_arrValueStatus = new[] { ParkingLotControl.Instance.m_maxSlot.ToString("00", System.Globalization.CultureInfo.InvariantCulture), employees };
                 DefaultStatusIcons(Sprite.IconFor("ParkingSlot", "P"), StaffIcon);
+                break;
+            case ROOM_TYPE.MoneyLaundry:
+                // A load pays its value as it is; no research raises it.
+                m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyLaundering.Instance.m_moneyCollect, true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
                 break;
         }
     }

@@ -16,7 +16,6 @@ public static class BankScene
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
         var gm = WorldCoreObjects.Build();
-        if (GameScenes.startMinuteOverride is int minute) gm.m_startTime = minute;
         new SceneObject("QuestControl").AddComponent<QuestControl>();
         var tech = new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
         tech.m_listSpriteTech = TechnologyLayout.Icons();
@@ -43,10 +42,7 @@ public static class BankScene
         gm.m_listRoom = b.rooms.Select(r => r.room).OrderBy(r => (int)r.m_type).ToList();
         gm.m_LoanControl = b.scene.RoomRoot(ROOM_TYPE.VIPLoan)?.GetComponent<LoanControl>();
         gm.m_RobberyEvent = b.scene.RoomRoot(ROOM_TYPE.DaySecurity)?.GetComponent<RobberyEvent>();
-        var assistant = new SceneObject("Assistant", b.root);
-        assistant.transform.position = b.scene.Point(ROOM_TYPE.Customers, "m_CustomerStartPoint").position;
-        gm.m_Assistant = assistant.AddComponent<AIAssistant>();
-        assistant.SetActive(false);
+        gm.m_Assistant = Assistant(b);
 
         b.scene.m_look = b.root.AddComponent<DayNightLook>();
         var rig = CameraRigScene.Build(b);
@@ -60,6 +56,25 @@ public static class BankScene
             WorldCanvas.SetUpCamera(rig, play);
         }
         return b.scene;
+    }
+
+    /// <summary>The assistant manager, with the spots of every room he may visit; shown when the world starts.</summary>
+    static AIAssistant Assistant(BankBuild b)
+    {
+        var o = new SceneObject("Assistant", b.root);
+        o.transform.position = b.scene.Point(ROOM_TYPE.Customers, "m_CustomerStartPoint").position;
+        var figure = Staff.Assistant.Dress(o).GetComponent<CharacterFigure>()!;
+        figure.hair = Rgba.Hex("#6B4A2E");
+        var assistant = o.AddComponent<AIAssistant>();
+        foreach (var r in b.rooms)
+        {
+            var spots = r.points.List("m_listposInRooms");
+            if (spots.Count == 0) continue;
+            assistant.m_listposInRooms.Add(new AIAssistant.PosInRoom { m_roomType = r.type, m_listposInRoom = spots.ToList() });
+        }
+        assistant.m_PointOutBank = b.scene.m_outdoor?.Find("AIAssistant.m_PointOutBank");
+        o.SetActive(false);
+        return assistant;
     }
 
     /// <summary>Points outside the rooms that several characters share.</summary>

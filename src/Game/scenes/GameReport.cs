@@ -31,6 +31,7 @@ public static class GameReport
             report["itemsReturned"] = objects.itemsReturned;
         }
         if (TransactionOffice.HasInstance) report["itemsWaiting"] = TransactionOffice.m_Instance!.m_listStuffSend.Count;
+        report["loans"] = LoanControl.RunningLoans().Count();
         // Paid by the printing room's fork lifts today.
         report["printed"] = player.m_dayIncomeByMoneyPrint;
         var tech = TechnologyControl.m_Instance;

@@ -11,15 +11,13 @@ public static class GameScenes
     public const int WorldCount = 2;
     /// <summary>A world asked for on the command line (--world N), over the stored one.</summary>
     public static int? worldOverride;
-    /// <summary>The minute of the day a loaded world starts at (--start-minute N), over the usual 06:50.</summary>
-    public static int? startMinuteOverride;
 
     public static void RegisterAll(EngineHost host)
     {
         if (host.clock is SystemTrustedClock) host.clock = TrustedClock.ForThisMachine(host.settings);
         host.scenes.Register(0, "Boot", BuildBoot);
-        host.scenes.Register(1, SwapScene.MainSceneName, () => BankScene.Build(1));
-        host.scenes.Register(2, "World2", () => BankScene.Build(2));
+        host.scenes.Register(1, SwapScene.MainSceneName, () => StartClock.Apply(BankScene.Build(1)));
+        host.scenes.Register(2, "World2", () => StartClock.Apply(BankScene.Build(2)));
     }
 
     /// <summary>

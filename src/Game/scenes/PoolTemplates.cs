@@ -48,6 +48,7 @@ public static class PoolTemplates
         "Sad1" => Floating(name, m => FigureProps.SadFace(m, 1), 1.5f),
         "Sad2" => Floating(name, m => FigureProps.SadFace(m, 2), 1.5f),
         "Sad3" => Floating(name, m => FigureProps.SadFace(m, 3), 1.5f),
+        "ItemLoanBook" => LoanBookLayout.Item(),
         // Each goes back to its pool once its particles have ended.
         "EffectGetMoney" => Burst(name, Gold, 40, 1.2f),
         "EffectGetDiamond" => Burst(name, Rgba.Hex("#7FE3FF"), 40, 1.2f),

@@ -100,11 +100,18 @@ public static class VehicleProps
         return m;
     }
 
+    /// <summary>
+    /// The tipping hopper. It hangs from a mount at the chassis' rear edge turned 270 degrees, and sits
+    /// in it turned (0, -90, 0), so it faces backwards in its own frame: tipping it about its local x to
+    /// (20, -90, 0) lifts its front and pours the load out at the back.
+    /// </summary>
     public static Model TruckTank(Model m)
     {
-        // Pivot at the back edge so it tips backwards.
-        m.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 2.0f), new Vector3(2.0f, 4.0f, 2.0f), new Vector3(90, 0, 0), SteelLight);
-        m.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 4.05f), new Vector3(1.6f, 0.1f, 1.6f), new Vector3(90, 0, 0), Gold);
+        // Truck-frame (x, y, z) from the rear edge is (-x, y, -z) here.
+        m.Box(new Vector3(0, 0.8f, -2.1f), new Vector3(2.0f, 1.6f, 4.2f), SteelLight);
+        m.Box(new Vector3(0, 1.62f, -2.1f), new Vector3(1.8f, 0.06f, 3.9f), MoneyDark);
+        for (int i = 0; i < 3; i++) m.Box(new Vector3(-1.02f, 0.8f, -0.7f - i * 1.4f), new Vector3(0.06f, 1.5f, 0.12f), Gold);
+        for (int i = 0; i < 3; i++) m.Box(new Vector3(1.02f, 0.8f, -0.7f - i * 1.4f), new Vector3(0.06f, 1.5f, 0.12f), Gold);
         return m;
     }
 

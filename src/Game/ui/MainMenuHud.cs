@@ -173,7 +173,12 @@ public static class MainMenuHud
         bar.uiRect.anchoredPosition = new Vector2(0f, -Overhang);
         parts.bottomBars.Add(bar.gameObject);
         BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
-        BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
+        var loans = BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
+        // Lit by the loan office while a loan has run out.
+        var loanDot = Ui.Image(loans.uiRect, "Noti", Sprite.Badge);
+        loanDot.raycastTarget = false;
+        loanDot.uiRect.Place(Anchors.TopRight, 8f, 8f, 56f, 56f);
+        loanDot.gameObject.SetActive(false);
         var tech = BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
         // The research badge: something affordable, or a finished research to claim.
         var dot = Ui.Image(tech.uiRect, "Noti", Sprite.Badge);

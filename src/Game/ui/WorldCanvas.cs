@@ -41,6 +41,8 @@ public static class WorldCanvas
         PopupSetting.Build(scene, ui);
         PopupRateUs.Build(scene);
         PopupSyncData.Build(scene, ui);
+        PopupLoanEvent.Build(scene);
+        LoanBookLayout.Build(scene, ui);
         // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
         PopupTutorial.Build(scene, ui);
         PopupWaiting.Build(scene);
