@@ -11,6 +11,12 @@ public static class StaffJobs
 {
     public const float RingHeight = 2.5f, CoinStart = 2.5f, CoinTop = 5.5f, CoinScale = 0.3f;
 
+    static StaffJobs()
+    {
+        // Inspecting a file or a jewel happens seated at the desk, hands on it.
+        PoseTable.AddRule("inspector", PoseKind.Typing);
+    }
+
     static Quaternion CameraRotation => Camera.Main?.transform.rotation ?? Quaternion.Identity;
 
     /// <summary>A ring over the worker, filling over the given seconds; five times faster at night.</summary>
