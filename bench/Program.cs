@@ -14,6 +14,7 @@ var cases = new List<(string name, Action run)>
     ("print-room", PrintRoomBench.Run),
     ("laundry-night", LaundryNightBench.Run),
     ("ui-patch", UiPatchCheck.Run),
+    ("store-commit", StoreCommitBench.Run),
     ("ui-layout", () => Console.WriteLine("ui-layout: 500-widget canvas refresh and pointer routing, headless: " + UiBench.Layout())),
     ("ui-draw", () => Console.WriteLine("ui-draw: 500-widget canvas in the window (needs a display): " + UiBench.Draw())),
 };

@@ -21,7 +21,9 @@ public sealed class StartPopup : Behaviour
     public override void Update()
     {
         if (!PlayScene.IsAppear || ++_shownFor < FramesAfterAppear) return;
-        UIManager.Instance?.ShowPopup(_name);
+        // A room's panel needs its room: the customer hall's is shown.
+        if (_name == PopupName.PopupUpgradeRoom) GameManager.m_Instance?.GetRoom(ROOM_TYPE.Customers)?.OnSelected();
+        else UIManager.Instance?.ShowPopup(_name);
         gameObject.Destroy();
     }
 }

@@ -343,6 +343,10 @@ public class Room : Behaviour
                 m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyPrint.Instance.LoadValue(), true), employees };
                 DefaultStatusIcons(Sprite.Coin, StaffIcon);
                 break;
+            case ROOM_TYPE.DaySecurity:
+                m_arrValueStatus = new[] { SecurityControl.Instance.m_Health.ToString(System.Globalization.CultureInfo.InvariantCulture), employees };
+                DefaultStatusIcons(Sprite.IconFor("StatusGuard", "盾"), StaffIcon);
+                break;
             case ROOM_TYPE.NightSecurity:
                 m_arrValueStatus = new[] { MoneyPrint.Instance.m_Security.ToString(System.Globalization.CultureInfo.InvariantCulture) };
                 DefaultStatusIcons(Sprite.IconFor("StatusSecurity", "安"));

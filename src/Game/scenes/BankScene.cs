@@ -16,7 +16,8 @@ public static class BankScene
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
         var gm = WorldCoreObjects.Build();
-        new SceneObject("QuestControl").AddComponent<QuestControl>();
+        var quests = new SceneObject("QuestControl").AddComponent<QuestControl>();
+        quests.m_objNoti = EngineHost.Current.FindObjectOfType<PlayScene>()?.gameObject.Find("MainMenu/BottomBar/BtnQuest/Noti");
         var tech = new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
         tech.m_listSpriteTech = TechnologyLayout.Icons();
         tech.m_objNoti = EngineHost.Current.FindObjectOfType<PlayScene>()?.gameObject.Find("MainMenu/BottomBar/BtnTech/Noti");
@@ -41,7 +42,7 @@ public static class BankScene
         // The lessons and the room information name rooms by their place in this list.
         gm.m_listRoom = b.rooms.Select(r => r.room).OrderBy(r => (int)r.m_type).ToList();
         gm.m_LoanControl = b.scene.RoomRoot(ROOM_TYPE.VIPLoan)?.GetComponent<LoanControl>();
-        gm.m_RobberyEvent = b.scene.RoomRoot(ROOM_TYPE.DaySecurity)?.GetComponent<RobberyEvent>();
+        gm.m_RobberyEvent = b.scene.RoomRoot(ROOM_TYPE.DaySecurity)?.GetComponentInChildren<RobberyEvent>(true);
         gm.m_Assistant = Assistant(b);
 
         b.scene.m_look = b.root.AddComponent<DayNightLook>();

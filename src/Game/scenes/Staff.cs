@@ -30,6 +30,7 @@ public readonly record struct Staff(string shirt, string trousers, float speed, 
         agent.speed = speed;
         agent.acceleration = 8f;
         agent.enabled = false;
+        o.AddComponent<DoorOpener>();
         return o;
     }
 }

@@ -395,7 +395,8 @@ public partial class PlayerInfo
             m_currIdInfoLoan = SettingsKeys.LoanInfoID(s).Get(),
             m_lastDayIncome = SettingsKeys.LastDayIncome(s).Get(),
         };
-        int fixedQuests = QuestControl.m_Instance != null ? QuestControl.m_Instance.m_listQuestInfo.Count : 0;
+        // Each world has its own quest table, so its own number of claim flags.
+        int fixedQuests = FileManagers.FixedQuestCount(s);
         for (int i = 0; i < fixedQuests; i++) w.m_QuestInfos.Add(SettingsKeys.QuestClaimed(i, s).Get());
         for (int k = 0; k < GlobalConfig.MAX_QUEST_RANDOM_TYPE; k++)
         {

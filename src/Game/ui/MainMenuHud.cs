@@ -172,18 +172,23 @@ public static class MainMenuHud
         bar.uiRect.sizeDelta = new Vector2(0f, 270f + Overhang);
         bar.uiRect.anchoredPosition = new Vector2(0f, -Overhang);
         parts.bottomBars.Add(bar.gameObject);
-        BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
+        var quest = BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
+        // The quest badge: a quest is ready to claim.
+        Badge(quest, 52f);
         var loans = BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
         // Lit by the loan office while a loan has run out.
-        var loanDot = Ui.Image(loans.uiRect, "Noti", Sprite.Badge);
-        loanDot.raycastTarget = false;
-        loanDot.uiRect.Place(Anchors.TopRight, 8f, 8f, 56f, 56f);
-        loanDot.gameObject.SetActive(false);
+        Badge(loans, 56f);
         var tech = BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
         // The research badge: something affordable, or a finished research to claim.
-        var dot = Ui.Image(tech.uiRect, "Noti", Sprite.Badge);
+        Badge(tech, 52f);
+    }
+
+    /// <summary>A button's notice dot ("Noti") at its top right, hidden until its owner lights it.</summary>
+    static void Badge(Image button, float size)
+    {
+        var dot = Ui.Image(button.uiRect, "Noti", Sprite.Badge);
         dot.raycastTarget = false;
-        dot.uiRect.Place(Anchors.TopRight, 8f, 8f, 52f, 52f);
+        dot.uiRect.Place(Anchors.TopRight, 8f, 8f, size, size);
         dot.gameObject.SetActive(false);
     }
 

@@ -72,6 +72,22 @@ public static class PopupLayout
         return button;
     }
 
+    /// <summary>A progress bar: a dark track and a horizontally filled bar over it; returns the bar.</summary>
+    public static Image Bar(UiRect parent, string name, Rgba fill, float width, float height)
+    {
+        var track = Ui.Image(parent, name, Sprite.Pill, Rgba.Hex("#3A4150"));
+        track.type = ImageType.Sliced;
+        track.raycastTarget = false;
+        track.uiRect.SetSize(new Vector2(width, height));
+        var bar = Ui.Image(track.uiRect, "Fill", Sprite.Pill, fill);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.raycastTarget = false;
+        bar.uiRect.Stretch();
+        bar.fillAmount = 0f;
+        return bar;
+    }
+
     /// <summary>A diamond price on a button: the gem and its number at the button's right end.</summary>
     public static Text DiamondPrice(UiRect button, float fontSize = 50f)
     {

@@ -166,6 +166,14 @@ public static class PrintingRoomScene
         rope.Box(new Vector3(0, -1.3f, 0), new Vector3(0.06f, 2.6f, 0.06f), Rgba.Hex("#C8A46A"));
         rope.transform.localScale = new Vector3(1, 0, 1);
         rope.gameObject.SetActive(false);
-        Staff.Intruder.Dress(r.Actor("Intruder", -6.5f, 23.5f, 200f)).SetActive(false);
+        var intruder = Staff.Intruder.Dress(r.Actor("Intruder", -6.5f, 23.5f, 200f));
+        FigureProps.IntruderKit(intruder);
+        var ai = intruder.AddComponent<AIIntruder>();
+        ai.m_posOutBank = r.points["AIIntruder.m_posOutBank"];
+        ai.m_posInBank = r.points["AIIntruder.m_posInBank"];
+        ai.m_posSafe = r.points["AIIntruder.m_posSafe"];
+        ai.m_posMakeMoney = r.points["AIIntruder.m_posMakeMoney"];
+        ai.m_rope = rope.gameObject;
+        // Awake from the start, so it hears the night; its figure stays hidden until it drops in.
     }
 }
