@@ -66,7 +66,8 @@ public sealed class LessonBot
                 var p = CameraHandler.Instance!.m_cam!.WorldToScreenPoint(arrow.transform.position + new Vector3(0f, 8f, 0f));
                 TapScreen(new Vector2(p.X, p.Y));
                 break;
-            case "click" or "until" or "until the bonus offer closes" when t.m_handTarget is { activeInHierarchy: true } target && target.GetComponent<UiRect>() is { } rect:
+            case var wait when (wait == "click" || wait.StartsWith("until")) && t.m_handTarget is { activeInHierarchy: true } target
+                                && target.GetComponent<UiRect>() is { } rect:
                 UiTestInput.Click(Host, rect);
                 frames += 2;
                 _cooldown = 15;

@@ -122,6 +122,67 @@ public class TutorialTests
         Assert.Equal(1, gm.m_countAds);
     }
 
+    [Theory]
+    [InlineData(1, 9, false)]   // after the lesson days the flag is clear again
+    [InlineData(1, 5, false)]   // day 5, its own lesson over: the intern lesson gives the flag back clear
+    [InlineData(1, 3, true)]    // inside the lesson days the flag stays set for the day lessons
+    [InlineData(2, 2, false)]
+    public void The_intern_lesson_opens_the_office_for_free_has_the_first_intern_hired_and_restores_the_flag(int scene, int day, bool flagAfter)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.Day(scene).key, day);
+        store.SetInt(SettingsKeys.TotalMoney(scene).key, 50_000);
+        using var w = new BankWorld(scene, store, boot: true);
+        w.Frames(3);
+        var bot = new LessonBot(w);
+        // Let the day's own lesson start and run out first, as a player's unlock would come during play.
+        bot.Until("the world is shown", () => PlayScene.IsAppear, 600);
+        w.Frames(60);
+        var gm = w.Manager;
+        if (day == 5)
+        {
+            // As when the fifth day's lesson has ended: its last step clears the flag.
+            bot.Tutorial.StopAllRoutines();
+            gm.m_onTutorial = false;
+        }
+        gm.GetRoom(ROOM_TYPE.FileAssessment)!.SetCanSelect(true);
+        int before = bot.Tutorial.RunningLessons;
+        bot.Tutorial.OnTutOpenIntern();
+        bot.Until("the intern lesson ends", () => gm.IsRoomOpen(ROOM_TYPE.Intern) && InternControl.m_Instance!.m_arrEmployeeIsActive[0]
+                                                && bot.Tutorial.RunningLessons == before, 60 * 60 * 10);
+        Assert.Equal(flagAfter, gm.m_onTutorial);
+        Assert.Equal(gm.m_startDeltatime, gm.m_deltatime);
+    }
+
+    [Fact]
+    public void The_world_map_lesson_waits_out_a_robbery_then_leads_to_the_map_once()
+    {
+        var store = OnDay(9);
+        store.SetInt("TotalMoneyIncome1", 1_999_900);
+        using var w = new BankWorld(1, store, boot: true);
+        w.Frames(3);
+        var bot = new LessonBot(w);
+        bot.Until("the world is shown", () => PlayScene.IsAppear, 600);
+        w.Frames(30);
+        var gm = w.Manager;
+        Assert.Equal(0, store.GetInt(SettingsKeys.CheckTutWorldMap(1).key, 0));
+
+        gm.m_RobberyEvent!.m_isEvent = true;
+        gm.m_PlayerInfo!.SaveMoney(500, TypeEarning.Income_ByCustomer);
+        bot.Until("the lesson is asked for", () => store.GetInt(SettingsKeys.CheckTutWorldMap(1).key, 0) == 1, 600);
+        w.Frames(120);
+        Assert.False(gm.m_onTutorial, "no notice while the robbery runs");
+        Assert.False(UIManager.Instance!.m_notiWorldMap!.activeSelf);
+        gm.m_RobberyEvent.m_isEvent = false;
+
+        bot.Until("the notice shows", () => UIManager.Instance.m_notiWorldMap.activeSelf, 120);
+        bot.Until("the world map opens", () => UIManager.Instance.IsShowing(PopupName.PopupWorldMap), 60 * 60);
+        bot.Until("the lesson ends", () => bot.Tutorial.RunningLessons == 0, 600);
+        Assert.False(UIManager.Instance.m_notiWorldMap.activeSelf);
+        Assert.False(gm.m_onTutorial);
+        Assert.Equal(gm.m_startDeltatime, gm.m_deltatime);
+    }
+
     static MemorySettingsStore AfterTheLessons()
     {
         var store = new MemorySettingsStore();

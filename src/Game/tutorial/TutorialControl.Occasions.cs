@@ -13,29 +13,29 @@ public partial class TutorialControl
     public virtual void OnTutOpenIntern()
     {
         Analytics("tut_started_6");
-        StartRoutine(AfterOtherLessons(CoTutIntern()));
+        RunAfterOtherLessons(CoTutIntern());
     }
 
-    public virtual void OnTutOpenWorldMap() => StartRoutine(AfterOtherLessons(CoTutWorldMap()));
+    public virtual void OnTutOpenWorldMap() => RunAfterOtherLessons(CoTutWorldMap());
+
+    void RunAfterOtherLessons(IEnumerator lesson)
+    {
+        Routine? self = null;
+        self = StartRoutine(AfterOtherLessons(lesson, () => self));
+        _lessons.RemoveAll(r => r.IsDone);
+        _lessons.Add(self);
+    }
 
     /// <summary>
     /// These lessons share the arrow, the message and the flag with the day's lesson, so they wait for it to end,
     /// and at their end give the flag back as they found it: set within the first five days, clear after.
     /// </summary>
-    IEnumerator AfterOtherLessons(IEnumerator lesson)
+    IEnumerator AfterOtherLessons(IEnumerator lesson, Func<Routine?> self)
     {
-        while (RunningLessons > 0) yield return null;
+        while (_lessons.Any(r => r != self() && !r.IsDone)) yield return null;
         bool flagBefore = Gm.m_onTutorial;
-        RunningLessons++;
-        try
-        {
-            yield return lesson;
-        }
-        finally
-        {
-            RunningLessons--;
-            Gm.m_onTutorial = flagBefore;
-        }
+        yield return lesson;
+        Gm.m_onTutorial = flagBefore;
     }
 
     IEnumerator CoTutIntern()
@@ -81,7 +81,7 @@ public partial class TutorialControl
         HandOnPanelBuy();
 
         var interns = InternControl.m_Instance;
-        yield return WaitUntil(() => interns == null); // TEMPREVERT
+        yield return WaitUntil(() => interns == null || interns.m_arrEmployeeIsActive.Length == 0 || interns.m_arrEmployeeIsActive[0], "until the first intern is hired");
 
         CloseAll();
         GlideTo(room, FarZoom);

@@ -48,7 +48,8 @@ public partial class TutorialControl : Behaviour
     static readonly LayerMask ArrowLayer = LayerMask.GetMask("Arrow");
 
     /// <summary>How many lessons are running now; the intern and world-map lessons may overlap a day's.</summary>
-    public int RunningLessons { get; private set; }
+    public int RunningLessons => _lessons.Count(r => !r.IsDone);
+    readonly List<Routine> _lessons = new();
 
     public override void Awake()
     {
@@ -358,18 +359,9 @@ public partial class TutorialControl : Behaviour
     }
 
     /// <summary>Runs a lesson and counts it, so the occasional lessons know whether a day's lesson is running.</summary>
-    void RunLesson(IEnumerator lesson) => StartRoutine(Counted(lesson));
-
-    IEnumerator Counted(IEnumerator lesson)
+    void RunLesson(IEnumerator lesson)
     {
-        RunningLessons++;
-        try
-        {
-            yield return lesson;
-        }
-        finally
-        {
-            RunningLessons--;
-        }
+        _lessons.RemoveAll(r => r.IsDone);
+        _lessons.Add(StartRoutine(lesson));
     }
 }
