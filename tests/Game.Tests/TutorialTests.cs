@@ -9,7 +9,7 @@ public class TutorialTests
     [Fact]
     public void A_new_player_follows_the_first_days_lesson_to_its_end()
     {
-        using var w = new BankWorld(1);
+        using var w = new BankWorld(1, lessons: true);
         var bot = new LessonBot(w);
         bot.Until("the first lesson starts", () => bot.Tutorial.RunningLessons > 0, 600);
         bot.Until("the first lesson ends", () => bot.Tutorial.RunningLessons == 0);
@@ -48,7 +48,7 @@ public class TutorialTests
     {
         GameServices.Reset();
         var analytics = (RecordingAnalyticsSink)GameServices.Analytics;
-        using var w = new BankWorld(1, boot: true);
+        using var w = new BankWorld(1, boot: true, lessons: true);
         GameRandom.Seed(seed);
         w.Frames(3);
         var gm = w.Manager;
@@ -76,7 +76,7 @@ public class TutorialTests
     public void A_restart_in_the_middle_of_the_first_days_lesson_starts_the_lesson_the_saved_day_names(string quitWhen, int dayAfter)
     {
         var store = new MemorySettingsStore();
-        using (var first = new BankWorld(1, store))
+        using (var first = new BankWorld(1, store, lessons: true))
         {
             var bot = new LessonBot(first);
             bot.Until("the first lesson starts", () => bot.Tutorial.RunningLessons > 0, 600);
@@ -85,7 +85,7 @@ public class TutorialTests
         }
         Assert.Equal(dayAfter, store.GetInt(SettingsKeys.Day(1).key, 1));
 
-        using var again = new BankWorld(1, store);
+        using var again = new BankWorld(1, store, lessons: true);
         var next = new LessonBot(again);
         next.Until("a lesson starts after the restart", () => next.Tutorial.RunningLessons > 0, 600);
         Assert.Equal(dayAfter, again.Manager.m_PlayerInfo!.m_Day);
@@ -108,7 +108,7 @@ public class TutorialTests
     {
         var store = OnDay(4);
         store.SetInt(SettingsKeys.TotalMoney(1).key, 200_000);
-        using var w = new BankWorld(1, store);
+        using var w = new BankWorld(1, store, lessons: true);
         var bot = new LessonBot(w) { answer = () => PopupLoanEvent.m_LoanOpening ? answer : null };
         bot.Until("the lesson starts", () => bot.Tutorial.RunningLessons > 0, 600);
         bot.Until("the lesson ends", () => bot.Tutorial.RunningLessons == 0, 60 * 60 * 5);
@@ -132,7 +132,7 @@ public class TutorialTests
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.Day(scene).key, day);
         store.SetInt(SettingsKeys.TotalMoney(scene).key, 50_000);
-        using var w = new BankWorld(scene, store, boot: true);
+        using var w = new BankWorld(scene, store, boot: true, lessons: true);
         w.Frames(3);
         var bot = new LessonBot(w);
         // Let the day's own lesson start and run out first, as a player's unlock would come during play.
@@ -159,7 +159,7 @@ public class TutorialTests
     {
         var store = OnDay(9);
         store.SetInt("TotalMoneyIncome1", 1_999_900);
-        using var w = new BankWorld(1, store, boot: true);
+        using var w = new BankWorld(1, store, boot: true, lessons: true);
         w.Frames(3);
         var bot = new LessonBot(w);
         bot.Until("the world is shown", () => PlayScene.IsAppear, 600);
@@ -197,7 +197,7 @@ public class TutorialTests
     [InlineData(0, -1, 0)]
     public void The_typewriter_types_a_letter_a_frame_and_five_after_a_tap(int length, int tapAfter, int expectedFrames)
     {
-        using var w = new BankWorld(1, AfterTheLessons());
+        using var w = new BankWorld(1, AfterTheLessons(), lessons: true);
         w.Frames(5);
         var tut = w.Manager.m_tutorial!;
         w.Manager.m_onTutorial = true;

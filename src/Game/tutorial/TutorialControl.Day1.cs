@@ -12,8 +12,7 @@ public partial class TutorialControl
 
     public virtual void OnTutDay_1()
     {
-        Analytics("tut_started_1");
-        RunLesson(CoTutDay1());
+        RunLesson(CoTutDay1(), "tut_started_1");
     }
 
     IEnumerator CoTutDay1()

@@ -11,8 +11,7 @@ public partial class TutorialControl
 
     public virtual void OnTutDay_2()
     {
-        Analytics("tut_started_2");
-        RunLesson(CoTutDay2());
+        RunLesson(CoTutDay2(), "tut_started_2");
     }
 
     IEnumerator CoTutDay2()

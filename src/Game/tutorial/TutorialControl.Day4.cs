@@ -11,8 +11,7 @@ public partial class TutorialControl
 
     public virtual void OnTutDay_4()
     {
-        Analytics("tut_started_4");
-        RunLesson(CoTutDay4());
+        RunLesson(CoTutDay4(), "tut_started_4");
     }
 
     IEnumerator CoTutDay4()

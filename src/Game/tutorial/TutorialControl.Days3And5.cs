@@ -12,14 +12,12 @@ public partial class TutorialControl
 
     public virtual void OnTutDay_3()
     {
-        Analytics("tut_started_3");
-        RunLesson(CoTutDay3());
+        RunLesson(CoTutDay3(), "tut_started_3");
     }
 
     public virtual void OnTutDay_5()
     {
-        Analytics("tut_started_5");
-        RunLesson(CoTutDay5());
+        RunLesson(CoTutDay5(), "tut_started_5");
     }
 
     RobberyEvent? Robbery => Gm.m_RobberyEvent;

@@ -12,14 +12,15 @@ public partial class TutorialControl
 
     public virtual void OnTutOpenIntern()
     {
-        Analytics("tut_started_6");
-        RunAfterOtherLessons(CoTutIntern());
+        RunAfterOtherLessons(CoTutIntern(), "tut_started_6");
     }
 
-    public virtual void OnTutOpenWorldMap() => RunAfterOtherLessons(CoTutWorldMap());
+    public virtual void OnTutOpenWorldMap() => RunAfterOtherLessons(CoTutWorldMap(), null);
 
-    void RunAfterOtherLessons(IEnumerator lesson)
+    void RunAfterOtherLessons(IEnumerator lesson, string? started)
     {
+        if (s_lessonsOff) return;
+        if (started != null) Analytics(started);
         Routine? self = null;
         self = StartRoutine(AfterOtherLessons(lesson, () => self));
         _lessons.RemoveAll(r => r.IsDone);

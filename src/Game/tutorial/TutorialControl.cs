@@ -45,6 +45,9 @@ public partial class TutorialControl : Behaviour
     /// <summary>The control the lesson wants pressed now (where the hand points, or the free unlock), if any.</summary>
     public SceneObject? m_handTarget;
 
+    /// <summary>Test fixtures that exercise other parts of the first days switch the lessons off here.</summary>
+    public static bool s_lessonsOff;
+
     static readonly LayerMask ArrowLayer = LayerMask.GetMask("Arrow");
 
     /// <summary>How many lessons are running now; the intern and world-map lessons may overlap a day's.</summary>
@@ -359,8 +362,10 @@ public partial class TutorialControl : Behaviour
     }
 
     /// <summary>Runs a lesson and counts it, so the occasional lessons know whether a day's lesson is running.</summary>
-    void RunLesson(IEnumerator lesson)
+    void RunLesson(IEnumerator lesson, string started)
     {
+        if (s_lessonsOff) return;
+        Analytics(started);
         _lessons.RemoveAll(r => r.IsDone);
         _lessons.Add(StartRoutine(lesson));
     }
