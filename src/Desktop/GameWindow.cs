@@ -39,7 +39,7 @@ public sealed class GameWindow
         var input = new WindowInput();
         bool read = false;
 
-        while (!Raylib.WindowShouldClose() && !host.quitRequested && frames < limit)
+        while (!input.closeRequested && !Raylib.WindowShouldClose() && !host.quitRequested && frames < limit)
         {
             double now = clock.Elapsed.TotalSeconds;
             double elapsed = now - last;
@@ -56,6 +56,7 @@ public sealed class GameWindow
             if (minimised)
             {
                 Raylib.PollInputEvents();
+                if (Raylib.WindowShouldClose()) break;
                 Thread.Sleep(50);
                 continue;
             }
