@@ -6,9 +6,34 @@ namespace BackroomBank.Engine;
 public sealed class Transform
 {
     public readonly SceneObject gameObject;
-    public Vector3 localPosition = Vector3.Zero;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+    Vector3 _localPosition = Vector3.Zero;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+
+    /// <summary>
+    /// Counts every change of any transform, parent link or collider shape: whoever caches world
+    /// positions - the physics broad phase - knows from one number whether anything may have moved.
+    /// </summary>
+    public static long changes { get; private set; }
+    internal static void Changed() => changes++;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; changes++; }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; changes++; }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; changes++; }
+    }
 
     internal Transform(SceneObject owner) { gameObject = owner; }
 
