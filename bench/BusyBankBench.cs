@@ -143,7 +143,7 @@ public static class BusyBankBench
     {
         public readonly List<double> frame = new(), logic = new(), batch = new(), world = new(), canvas = new(), swap = new();
         public int late, capped;
-        public int triangles, calls, cars, customers;
+        public int triangles, staticTris, figures, calls, cars, customers, redraws;
     }
 
     public static void RunWindow()
@@ -197,6 +197,7 @@ public static class BusyBankBench
         var w = new Stopwatch();
         Raylib.SetTargetFPS(0);
         const int warm = 120, measured = 600;
+        int redraws0 = 0;
         for (int i = 0; i < warm + measured; i++)
         {
             var f = Stopwatch.StartNew();
@@ -219,21 +220,30 @@ public static class BusyBankBench
             w.Restart();
             Raylib.EndDrawing();
             double d = w.Elapsed.TotalMilliseconds;
+            if (i == warm - 1) redraws0 = worldR.StaticRedraws;
             if (i < warm) continue;
             double batching = worldR.LastStats.buildMilliseconds;
             r.logic.Add(a); r.batch.Add(batching); r.world.Add(b - batching); r.canvas.Add(c); r.swap.Add(d);
             r.frame.Add(f.Elapsed.TotalMilliseconds);
         }
+        r.redraws = worldR.StaticRedraws - redraws0;
         r.triangles = worldR.LastStats.TotalTriangles;
+        r.staticTris = worldR.LastStats.staticTriangles;
+        r.figures = worldR.LastStats.figures;
         r.calls = worldR.LastDrawCalls;
         r.cars = CountCars();
         r.customers = CountCustomers();
         if (shoot && shotDir != null)
         {
             Directory.CreateDirectory(shotDir);
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, Path.Combine(shotDir, $"busy-w{world}-{minute / 60:00}{minute % 60:00}.png"));
-            Raylib.UnloadImage(img);
+            string name = $"busy-w{world}-{minute / 60:00}{minute % 60:00}";
+            var kept = Shot(host, worldR, canvasR, Path.Combine(shotDir, name + ".png"));
+            // The same frame drawn without the kept scenery picture: the two must match pixel for pixel.
+            bool was = worldR.keepStatic;
+            worldR.keepStatic = false;
+            var plain = Shot(host, worldR, canvasR, Path.Combine(shotDir, name + "-plain.png"));
+            worldR.keepStatic = was;
+            Console.WriteLine($"  picture check {name}: {Differing(kept, plain)} of {kept.Length / 4} pixels differ with and without the kept scenery");
         }
 
         // The capped window: the game's own pace, every interval between two pictures counted.
@@ -258,11 +268,40 @@ public static class BusyBankBench
         return r;
     }
 
+    static byte[] Shot(EngineHost host, WorldRenderer worldR, CanvasRenderer canvasR, string path)
+    {
+        Raylib.BeginDrawing();
+        worldR.Draw(host);
+        canvasR.Draw(host);
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, path);
+        var bytes = ImageBytes(img);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        return bytes;
+    }
+
+    static unsafe byte[] ImageBytes(Raylib_cs.Image img)
+    {
+        var b = new byte[img.Width * img.Height * 4];
+        new ReadOnlySpan<byte>(img.Data, b.Length).CopyTo(b);
+        return b;
+    }
+
+    static int Differing(byte[] a, byte[] b)
+    {
+        int n = 0;
+        for (int i = 0; i + 3 < Math.Min(a.Length, b.Length); i += 4)
+            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2]) n++;
+        return n + Math.Abs(a.Length - b.Length) / 4;
+    }
+
     static void Print(List<Round> rs, int world, int minute, string renderer)
     {
         string Pct(Func<Round, List<double>> sel, double q) => Spread(rs.Select(r => Percentile(sel(r), q)).ToList(), "0.00");
         Console.WriteLine($"busy-bank: world {world} at {Clock(minute)}, {standIns} stand-ins, 540x960 on {renderer}, {rs[0].cars} cars, {rs[0].customers} customers, "
-            + $"{rs[0].triangles:N0} triangles in {rs[0].calls} calls; ms as min/median/max of {rs.Count} rounds:");
+            + $"{rs[0].triangles:N0} triangles ({rs[0].staticTris:N0} still, {rs[0].figures} figures) in {rs[0].calls} calls, scenery drawn again on {rs[0].redraws} of 600 frames; ms as min/median/max of {rs.Count} rounds:");
         Console.WriteLine($"  uncapped frame median {Pct(r => r.frame, 0.5)}, 95th {Pct(r => r.frame, 0.95)}, 99th {Pct(r => r.frame, 0.99)}");
         Console.WriteLine($"  medians: logic {Pct(r => r.logic, 0.5)}, batching {Pct(r => r.batch, 0.5)}, world draw {Pct(r => r.world, 0.5)}, canvas {Pct(r => r.canvas, 0.5)}, swap {Pct(r => r.swap, 0.5)}");
         Console.WriteLine($"  capped at 60/s: late frames (over {LateMs:0.0} ms) {string.Join(" / ", rs.Select(r => $"{r.late} in {r.capped}"))}");

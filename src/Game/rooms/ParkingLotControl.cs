@@ -49,7 +49,7 @@ public class ParkingLotControl : Behaviour
     /// The most cars that drive to or wait at the barrier at once. Cars come in bursts faster than the
     /// barrier lets them through; a car that finds the queue full drives on along the street.
     /// </summary>
-    public int m_maxQueue = 4;
+    public int m_maxQueue = 5;
     readonly List<AICarCustomer> _queue = new();
     /// <summary>Cars let through the barrier since the scene began.</summary>
     public int m_carsLetIn;
