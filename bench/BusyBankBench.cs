@@ -121,21 +121,11 @@ public static class BusyBankBench
         finally { Log.sink = oldSink; GameScenes.worldOverride = null; }
     }
 
-    static int CountCars()
-    {
-        int n = 0;
-        foreach (var c in EngineHost.Current.Roots)
-            if (c.activeInHierarchy && (c.GetComponent<AICarCustomer>() != null || c.GetComponent<AICarMoveNight>() != null)) n++;
-        return n;
-    }
+    static int CountCars() =>
+        EngineHost.Current.FindObjectsOfType<AICarCustomer>().Count(c => c.gameObject.activeInHierarchy)
+        + EngineHost.Current.FindObjectsOfType<AICarMoveNight>().Count(c => c.gameObject.activeInHierarchy);
 
-    static int CountCustomers()
-    {
-        int n = 0;
-        foreach (var c in EngineHost.Current.Roots)
-            if (c.activeInHierarchy && c.GetComponent<AICustomer>() != null) n++;
-        return n;
-    }
+    static int CountCustomers() => EngineHost.Current.FindObjectsOfType<AICustomer>().Count(c => c.gameObject.activeInHierarchy);
 
     // ---- the window ----------------------------------------------------------------------------
 
@@ -143,7 +133,7 @@ public static class BusyBankBench
     {
         public readonly List<double> frame = new(), logic = new(), batch = new(), world = new(), canvas = new(), swap = new();
         public int late, capped;
-        public int triangles, staticTris, figures, calls, cars, customers, redraws;
+        public int triangles, staticTris, figures, copied, calls, cars, customers, redraws;
     }
 
     public static void RunWindow()
@@ -230,6 +220,7 @@ public static class BusyBankBench
         r.triangles = worldR.LastStats.TotalTriangles;
         r.staticTris = worldR.LastStats.staticTriangles;
         r.figures = worldR.LastStats.figures;
+        r.copied = worldR.LastStats.figuresCopied;
         r.calls = worldR.LastDrawCalls;
         r.cars = CountCars();
         r.customers = CountCustomers();
@@ -301,7 +292,7 @@ public static class BusyBankBench
     {
         string Pct(Func<Round, List<double>> sel, double q) => Spread(rs.Select(r => Percentile(sel(r), q)).ToList(), "0.00");
         Console.WriteLine($"busy-bank: world {world} at {Clock(minute)}, {standIns} stand-ins, 540x960 on {renderer}, {rs[0].cars} cars, {rs[0].customers} customers, "
-            + $"{rs[0].triangles:N0} triangles ({rs[0].staticTris:N0} still, {rs[0].figures} figures) in {rs[0].calls} calls, scenery drawn again on {rs[0].redraws} of 600 frames; ms as min/median/max of {rs.Count} rounds:");
+            + $"{rs[0].triangles:N0} triangles ({rs[0].staticTris:N0} still, {rs[0].figures} figures, {rs[0].copied} copied unchanged) in {rs[0].calls} calls, scenery drawn again on {rs[0].redraws} of 600 frames; ms as min/median/max of {rs.Count} rounds:");
         Console.WriteLine($"  uncapped frame median {Pct(r => r.frame, 0.5)}, 95th {Pct(r => r.frame, 0.95)}, 99th {Pct(r => r.frame, 0.99)}");
         Console.WriteLine($"  medians: logic {Pct(r => r.logic, 0.5)}, batching {Pct(r => r.batch, 0.5)}, world draw {Pct(r => r.world, 0.5)}, canvas {Pct(r => r.canvas, 0.5)}, swap {Pct(r => r.swap, 0.5)}");
         Console.WriteLine($"  capped at 60/s: late frames (over {LateMs:0.0} ms) {string.Join(" / ", rs.Select(r => $"{r.late} in {r.capped}"))}");

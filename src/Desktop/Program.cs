@@ -64,6 +64,7 @@ public static class Program
             if (GameWindow.firstFrameAt is DateTime first)
                 report["firstFrameSeconds"] = Math.Round((first - self.StartTime.ToUniversalTime()).TotalSeconds, 3);
             report["peakResidentMB"] = Math.Round(self.PeakWorkingSet64 / 1048576.0, 1);
+            report["residentMB"] = Math.Round(self.WorkingSet64 / 1048576.0, 1);
             GameReport.Fill(report);
             Console.WriteLine(JsonSerializer.Serialize(report));
         }
