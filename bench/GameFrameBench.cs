@@ -12,18 +12,22 @@ namespace BackroomBank.Bench;
 /// </summary>
 public static class GameFrameBench
 {
-    public static void Run()
+    public static void Run() => Measure("game-frame", "world 1", new MemorySettingsStore(), 300);
+
+    /// <summary>Frames of the bank saved in <paramref name="store"/>, measured after <paramref name="warm"/> frames.</summary>
+    public static void Measure(string name, string what, MemorySettingsStore store, int warm, Action<EngineHost>? prepare = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.WriteLine("game-frame: skipped (no display; run the bench under xvfb-run -a)");
+            Console.WriteLine($"{name}: skipped (no display; run the bench under xvfb-run -a)");
             return;
         }
         var oldSink = Log.sink;
         Log.sink = new RecordingLogSink();
         SimplePool.Reset();
-        var host = new EngineHost(new MemorySettingsStore(), new ManualClock()) { isHeadless = false };
+        var host = new EngineHost(store, new ManualClock()) { isHeadless = false };
         GameScenes.RegisterAll(host);
+        prepare?.Invoke(host);
         host.scenes.LoadNow(0);
         GameWindow.OpenWindow(540, 960, "game frame bench");
         Raylib.SetTargetFPS(0);
@@ -42,7 +46,7 @@ public static class GameFrameBench
             var endMs = new List<double>();
             var frame = new List<double>();
             var w = new Stopwatch();
-            const int warm = 300, measured = 300;
+            const int measured = 300;
             for (int i = 0; i < warm + measured; i++)
             {
                 var f = Stopwatch.StartNew();
@@ -69,7 +73,7 @@ public static class GameFrameBench
                 logic.Add(a); worldMs.Add(b); canvasMs.Add(c); endMs.Add(d); frame.Add(f.Elapsed.TotalMilliseconds);
             }
             var st = world.LastStats;
-            Console.WriteLine($"game-frame: world 1 at 540x960 on {renderer}, median ms: frame {Median(frame):0.00} = logic {Median(logic):0.00} + world {Median(worldMs):0.00} "
+            Console.WriteLine($"{name}: {what} at 540x960 on {renderer}, median ms: frame {Median(frame):0.00} = logic {Median(logic):0.00} + world {Median(worldMs):0.00} "
                 + $"(batching {st.buildMilliseconds:0.00}, {st.TotalTriangles} triangles, {st.texts} texts) + canvas {Median(canvasMs):0.00} "
                 + $"({canvas.cache.hits} of {warm + measured} frames from its cache, {canvas.cache.patches} patched) + swap {Median(endMs):0.00}; "
                 + $"{1000 / Median(frame):0} frames/s uncapped");

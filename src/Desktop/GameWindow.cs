@@ -24,8 +24,10 @@ public sealed class GameWindow
 
     public long Run()
     {
-        OpenWindow(options.width, options.height, "Backroom Bank");
-        Raylib.SetTargetFPS(60);
+        OpenWindow(options.width, options.height, "Backroom Bank", options.sizeGiven);
+        // The frame's pace is kept here rather than by raylib, so the window's events are read while
+        // waiting for the next frame instead of piling up until it starts.
+        Raylib.SetTargetFPS(0);
         world.Load();
         canvas.Load();
         world.textAtlas = canvas.atlas;
@@ -37,8 +39,9 @@ public sealed class GameWindow
         double last = 0;
         bool minimised = false;
         var input = new WindowInput();
+        bool read = false;
 
-        while (!Raylib.WindowShouldClose() && frames < limit)
+        while (!Raylib.WindowShouldClose() && !host.quitRequested && frames < limit)
         {
             double now = clock.Elapsed.TotalSeconds;
             double elapsed = now - last;
@@ -59,7 +62,10 @@ public sealed class GameWindow
                 continue;
             }
 
-            input.Read(host.input);
+            // The last poll was already read while waiting; reading it again would count its wheel twice.
+            if (!read) input.Read(host.input);
+            read = false;
+            options.script.Apply(host, frames);
             if (options.frames != null)
             {
                 // Scripted runs step exactly one logic frame per drawn frame.
@@ -82,6 +88,12 @@ public sealed class GameWindow
             bool lastFrame = frames >= limit;
             Draw();
             if (lastFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
+            if (!lastFrame)
+            {
+                input.Read(host.input);
+                input.WaitPolling(host.input, () => clock.Elapsed.TotalSeconds, now + TimeState.FrameSeconds);
+                read = true;
+            }
         }
 
         canvas.Unload();
@@ -96,11 +108,23 @@ public sealed class GameWindow
     /// third of the frame: the window is first opened hidden without them to see which renderer it
     /// gets, and opened again with them only on a GPU (raylib cannot take the flag back once set).
     /// </summary>
-    public static void OpenWindow(int width, int height, string title)
+    public static void OpenWindow(int width, int height, string title, bool fitToScreen = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, title);
+        // Opened first at the default size: a size beyond what the renderer can hold crashes it.
+        Raylib.InitWindow(Math.Min(width, 540), Math.Min(height, 960), title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; run with --headless, or under a desktop or xvfb-run");
+        if (fitToScreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var (w, h) = LaunchOptions.FitToScreen(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (w != width || h != height)
+                Console.Error.WriteLine($"--size {width}x{height} is larger than the screen; the window is {w}x{h}");
+            (width, height) = (w, h);
+        }
+        Raylib.SetWindowSize(width, height);
         var renderer = GlInfo.RendererName();
         if (GlInfo.IsSoftware(renderer)) Log.Info($"software renderer ({renderer}): edges are not smoothed");
         else
@@ -128,14 +152,22 @@ public sealed class GameWindow
         firstFrameAt ??= DateTime.UtcNow;
     }
 
-    static void SaveScreenshot(string path)
+    /// <summary>Writes the picture; a failure is said and the run still ends normally, quit hooks and all.</summary>
+    public static void SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok) Console.Error.WriteLine($"could not write the screenshot {full}");
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Console.Error.WriteLine($"could not write the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"could not write the screenshot {path}: {e.Message}");
+        }
     }
 }

@@ -17,22 +17,40 @@ public static class Program
             return 2;
         }
 
-        var dataDir = options.ResolveDataDir();
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e)
+        if (!options.headless && !HasDisplay())
         {
-            Console.Error.WriteLine($"cannot use the save folder {dataDir}: {e.Message}");
-            return 1;
+            Console.Error.WriteLine("error: there is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run under a desktop or xvfb-run, or add --headless");
+            return 4;
+        }
+        if (!options.headless && options.PrepareScreenshot() is string shotProblem)
+        {
+            Console.Error.WriteLine("error: " + shotProblem);
+            return 2;
         }
 
-        using var store = new SqliteSettingsStore(Path.Combine(dataDir, "save.db"));
+        var dataDir = options.ResolveDataDir();
+        SqliteSettingsStore store;
+        try { store = new SqliteSettingsStore(Path.Combine(dataDir, "save.db")); }
+        catch (SaveUnavailableException e)
+        {
+            // Never a fresh bank over a save that is only out of reach for now: say why and stop.
+            Console.Error.WriteLine("error: " + e.Message);
+            if (!options.headless) SaveProblemScreen.Show(options, e.Message);
+            return 3;
+        }
+        using var storeScope = store;
+        GameServices.UseDataFolder(dataDir);
         if (options.busyBankMinute != null && !options.uiGallery) BusyBank.Seed(store, options.world ?? 1);
         var host = new EngineHost(store) { isHeadless = options.headless };
         if (options.uiGallery) UiGallery.Register(host);
         else
         {
             GameScenes.worldOverride = options.world;
+            StartClock.startMinute = options.minute;
             GameScenes.RegisterAll(host);
+            if (options.lookAt is { } room) CameraFocus.Create(host, room);
+            if (options.openRoom is ROOM_TYPE opened) host.AddSystem(FramePhase.AfterUpdate, new RoomPanelOpener(opened));
+            if (options.popup != null) StartPopup.Add(Enum.Parse<PopupName>(options.popup));
         }
         host.scenes.LoadNow(0);
         if (options.busyBankMinute is int minute && !options.uiGallery)
@@ -47,7 +65,13 @@ public static class Program
         else
         {
             if (options.screenshot != null && options.frames == null) options.frames = 120;
-            framesRun = new GameWindow(host, options).Run();
+            try { framesRun = new GameWindow(host, options).Run(); }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                host.Quit();
+                return 4;
+            }
         }
         host.Quit();
         watch.Stop();
@@ -71,6 +95,10 @@ public static class Program
         return 0;
     }
 
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     static long RunHeadless(EngineHost host, LaunchOptions options)
     {
         if (options.screenshot != null) Console.Error.WriteLine("--screenshot needs the window; ignored with --headless");
@@ -78,8 +106,9 @@ public static class Program
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
         long n = 0;
         long limit = options.frames ?? long.MaxValue;
-        while (n < limit && !stop)
+        while (n < limit && !stop && !host.quitRequested)
         {
+            options.script.Apply(host, n);
             host.Step();
             host.input.EndFrame();
             n++;

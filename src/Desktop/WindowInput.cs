@@ -8,6 +8,7 @@ namespace BackroomBank.Desktop;
 public sealed class WindowInput
 {
     static readonly (Key key, KeyboardKey rl)[] keyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> byRaylib = keyMap.ToDictionary(k => k.rl, k => k.key);
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -41,6 +42,30 @@ public sealed class WindowInput
             if (Raylib.IsKeyPressed(rl)) s.keysDown.Add(key);
             if (Raylib.IsKeyReleased(rl)) s.keysUp.Add(key);
             if (Raylib.IsKeyDown(rl)) s.keysHeld.Add(key); else s.keysHeld.Remove(key);
+        }
+        // A tap pressed and released between two polls leaves no key state behind, but raylib queues
+        // every press: such a key was pressed and released within this frame.
+        for (int rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+        {
+            if (!byRaylib.TryGetValue((KeyboardKey)rl, out var key)) continue;
+            s.keysDown.Add(key);
+            if (!Raylib.IsKeyDown((KeyboardKey)rl)) s.keysUp.Add(key);
+        }
+    }
+
+    /// <summary>
+    /// Waits until the wall clock reaches the given second, reading the window's events about every
+    /// millisecond meanwhile: a click pressed and released between two reads of a whole frame is lost,
+    /// one between two of these is not.
+    /// </summary>
+    public void WaitPolling(InputState s, Func<double> now, double until)
+    {
+        for (double left = until - now(); left > 0; left = until - now())
+        {
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            Raylib.PollInputEvents();
+            Read(s);
         }
     }
 }

@@ -116,7 +116,8 @@ public class SettingsStoreTests : IDisposable
         var host = new EngineHost(store);
         store.SetInt("Money1", 10);
         host.Step();
-        // A second connection sees the frame's writes once the frame has ended.
+        // The frame's end handed the writes over; the writer has them on disk soon after.
+        Assert.True(store.Flush());
         using var other = new SqliteSettingsStore(DbPath);
         Assert.Equal(10, other.GetInt("Money1"));
     }

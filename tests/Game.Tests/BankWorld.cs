@@ -10,7 +10,8 @@ public sealed class BankWorld : IDisposable
     public readonly RecordingLogSink log = new();
     readonly ILogSink _oldSink;
 
-    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false)
+    /// <param name="startMinute">The minute the clock starts at instead of 06:50.</param>
+    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null)
     {
         _oldSink = Log.sink;
         Log.sink = log;
@@ -18,6 +19,7 @@ public sealed class BankWorld : IDisposable
         GameRandom.Seed(77);
         PopupLoanEvent.m_LoanOpening = false;
         GameScenes.worldOverride = null;
+        StartClock.startMinute = startMinute;
         this.store = store ?? new MemorySettingsStore();
         host = new EngineHost(this.store, new ManualClock());
         GameScenes.RegisterAll(host);
@@ -46,5 +48,6 @@ public sealed class BankWorld : IDisposable
         DestroyAll(host);
         Log.sink = _oldSink;
         GameScenes.worldOverride = null;
+        StartClock.startMinute = null;
     }
 }

@@ -94,13 +94,13 @@ public class CameraHandlerTests
         Assert.False(w.ui.m_popupMainMenu!.gameObject.activeInHierarchy);
         Assert.False(w.handler.m_CanTouch);
 
+        // The glide ends with the room in the part of the screen the panel's sheet leaves free.
         w.Step(70);
-        var rig = w.handler.transform.parent!;
-        var expected = rig.InverseTransformPoint(w.roomPosition) + w.handler.m_offset;
-        Assert.Equal(expected.X, CamPos(w).X, 3);
-        Assert.Equal(expected.Z, CamPos(w).Z, 3);
+        var onScreen = w.cam.WorldToScreenPoint(w.roomPosition);
+        Assert.InRange(onScreen.X, 0f, w.cam.screenSize.X);
+        Assert.InRange(onScreen.Y, 0f, w.cam.screenSize.Y * (1f - RoomPanelLayout.SheetShare));
         Assert.Equal(height, CamPos(w).Y, 3);
-        Assert.Equal((w.handler.ZoomBounds[0] + w.handler.ZoomBounds[1]) * 0.5f, w.cam.orthographicSize, 3);
+        Assert.InRange(w.cam.orthographicSize, w.handler.ZoomBounds[0], w.handler.ZoomBounds[1]);
         Assert.False(w.handler.m_CanTouch);
     }
 

@@ -109,6 +109,7 @@ public class ComeBackTests
         Assert.Equal(59, Player(w).m_TotalDiamond);
         Assert.Equal(5000, Player(w).m_TotalMoney);
         Assert.True(w.IsOpen(PopupName.PopupShop));
+        Assert.Equal(0.35f, w.ui.m_popupShop!.m_scrollRect!.verticalNormalizedPosition, 3);
         Assert.True(Shown(w));
         Assert.Equal(0, w.gm.m_deltatime);
         Assert.True(w.store.HasKey("TimeQuit1"));
@@ -122,22 +123,46 @@ public class ComeBackTests
     }
 
     [Fact]
-    public void The_bonus_button_waits_for_the_reward_service_and_then_only_asks_it()
+    public void The_bonus_button_waits_for_the_reward_dispatcher_then_pays_double_once()
     {
         using var w = Away(120, 100_000, cash: 5000);
         w.Step(3);
         var bonus = w.host.Find("BtnRewardX2MoneyOffline")!.GetComponent<Button>()!;
+        var loading = Window(w).m_imgLoading!.gameObject;
         Assert.False(bonus.interactable);
-        Assert.True(w.host.Find("Loading")!.activeSelf);
+        Assert.True(loading.activeSelf);
 
         var ads = new SceneObject("AdmobController").AddComponent<AdmobController>();
         w.Step();
         Assert.True(bonus.interactable);
-        Assert.False(w.host.Find("Loading")!.activeSelf);
+        Assert.False(loading.activeSelf);
 
+        int money = Window(w).m_valueMoneyOffline;
         Assert.True(UiTestInput.Click(w.host, "BtnRewardX2MoneyOffline"));
         Assert.Equal(RewardVideoType.DOUBLE_OFFLINE, ads.currentRewardType);
-        Assert.Equal(5000, Player(w).m_TotalMoney);
+        Assert.Equal(5000 + 2 * money, Player(w).m_TotalMoney);
+        Assert.False(bonus.interactable);
+        // A second grant of the same showing, and the plain collect, pay nothing more.
+        ads.ShowRewardVideo(RewardVideoType.DOUBLE_OFFLINE, null);
+        Window(w).GetMoney();
+        w.Step(AnimationFrames);
+        Assert.Equal(5000 + 2 * money, Player(w).m_TotalMoney);
+        Assert.False(Shown(w));
+        Assert.False(w.store.HasKey("TimeQuit1"));
+    }
+
+    [Fact]
+    public void Closing_every_window_without_a_collect_pays_the_plain_money_once()
+    {
+        using var w = Away(120, 100_000, cash: 5000);
+        w.Step(3);
+        int money = Window(w).m_valueMoneyOffline;
+        w.ui.HideAll();
+        w.ui.HideAll();
+        w.Step(AnimationFrames);
+        Assert.False(Shown(w));
+        Assert.Equal(5000 + money, Player(w).m_TotalMoney);
+        Assert.False(w.store.HasKey("TimeQuit1"));
     }
 
     public static TheoryData<double, int, float, float, int> Amounts => new()
@@ -148,6 +173,8 @@ public class ComeBackTests
         { 124, 100_000, 0.1f, 0f, 240_000 },
         { 125, 100_000, 0.1f, 0f, 240_000 },
         { 120, 100_000, 0.1f, 0.25f, 300_000 },
+        // Above 16.8 M a float sum would drop units: the share is added in whole numbers.
+        { 62, 1_400_003, 1f, 0.25f, 21_000_045 },
         // A day's income that passes the 32-bit range once multiplied pays the most, not the minimum.
         { 120, int.MaxValue, 0.1f, 0f, int.MaxValue },
         { 120, int.MaxValue, 0.1f, 0.5f, int.MaxValue },

@@ -173,7 +173,6 @@ public class DayClockTests
     [Theory]
     [InlineData(4, false)]
     [InlineData(5, true)]
-    [InlineData(6, false)]
     [InlineData(7, false)]
     [InlineData(8, false)]
     [InlineData(10, false)]
@@ -189,10 +188,12 @@ public class DayClockTests
         }
     }
 
-    [Fact]
-    public void DayNineHasANightEventEightTimesInTen()
+    [Theory]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void DaysSixAndNineHaveANightEventEightTimesInTen(int day)
     {
-        using var w = new ClockWorld(1, (s, _) => s.SetInt("Day1", 9), openRooms: new[] { ROOM_TYPE.MoneyPrint });
+        using var w = new ClockWorld(1, (s, _) => s.SetInt("Day1", day), openRooms: new[] { ROOM_TYPE.MoneyPrint });
         int nights = 0;
         for (int trial = 0; trial < 1000; trial++)
         {

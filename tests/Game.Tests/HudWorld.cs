@@ -14,11 +14,11 @@ public sealed class HudWorld : IDisposable
     {
         PopupName.PopupSetting, PopupName.PopupShop, PopupName.PopupQuest, PopupName.PopupMessage,
         PopupName.PopupLoanEvent, PopupName.PopupSyncData, PopupName.PopupRateUs, PopupName.PopupWaiting,
-        PopupName.PopupTutorial, PopupName.PopupUnlockRoom, PopupName.PopupInfo,
+        PopupName.PopupTutorial, PopupName.PopupUnlockRoom, PopupName.PopupInfo, PopupName.PopupLevelInfo,
     };
 
-    /// <summary>This one has no dimmed cover: presses beside its button reach the world's level.</summary>
-    public const PopupName UncoveredWindow = PopupName.PopupInfo;
+    /// <summary>This one has no dimmed cover: presses beside its button reach the world's level. The game builds no such window.</summary>
+    public const PopupName UncoveredWindow = PopupName.PopupLevelInfo;
 
     public readonly EngineHost host;
     public readonly MemorySettingsStore store = new();

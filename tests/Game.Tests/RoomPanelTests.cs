@@ -141,12 +141,40 @@ public class RoomPanelTests
         Assert.False(p.Node("BtnHire").activeInHierarchy);
         Assert.Equal("1", p.panel.m_listStatus[1].m_txtValue!.text);
 
-        // Dismissing refunds nothing.
+        // Dismissing refunds nothing; the button takes presses again a moment after the hire.
         cash = p.player.m_TotalMoney;
+        p.w.Frames(40);
         Assert.True(p.Click("BtnFire"));
         Assert.False(slot.m_isHire);
         Assert.False(TransactionOffice.Instance.m_arrEmployeeIsActive[slot.m_Id]);
         Assert.Equal(cash, p.player.m_TotalMoney);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void A_double_click_on_hire_hires_once_and_keeps_the_employee(int framesBetween)
+    {
+        using var p = new World();
+        p.Cash(100000);
+        p.Open(p.Hall);
+        Assert.True(p.Click("BtnUpgrade"));
+        Assert.True(p.Click("BtnTabEmployee"));
+        var slot = p.Hall.m_listInfoEmployee[0];
+        int cash = p.player.m_TotalMoney;
+        Assert.True(p.Click("BtnHire"));
+        p.w.Frames(framesBetween);
+        // The second press lands on the dismiss button now in the same place.
+        p.Click("BtnFire");
+        Assert.True(slot.m_isHire);
+        Assert.Equal(cash - UpgradeObject.ChargeOf(slot.m_HireCost), p.player.m_TotalMoney);
+
+        // Past the moment, a press dismisses, and an immediate second one does not hire again.
+        p.w.Frames(40);
+        Assert.True(p.Click("BtnFire"));
+        p.Click("BtnHire");
+        Assert.False(slot.m_isHire);
+        Assert.Equal(cash - UpgradeObject.ChargeOf(slot.m_HireCost), p.player.m_TotalMoney);
     }
 
     [Fact]

@@ -130,6 +130,8 @@ public class UiComponentsTests
     [InlineData("BtnShop", PopupName.PopupShop)]
     [InlineData("BtnQuest", PopupName.PopupQuest)]
     [InlineData("BtnInfo", PopupName.PopupInfo)]
+    [InlineData("BtnWorldMap", PopupName.PopupWorldMap)]
+    [InlineData("BtnLoanBook", PopupName.PopupLoanBook)]
     public void A_main_menu_button_opens_its_window(string button, PopupName window)
     {
         using var w = new HudWorld();
@@ -152,16 +154,6 @@ public class UiComponentsTests
         w.Step(30);
         Assert.False(w.IsOpen(HudWorld.UncoveredWindow));
         Assert.True(w.IsOpen(PopupName.PopupQuest));
-    }
-
-    [Fact]
-    public void A_button_whose_window_is_not_built_yet_does_nothing()
-    {
-        using var w = new HudWorld();
-        Assert.True(UiTestInput.Click(w.host, "BtnTech"));
-        Assert.True(UiTestInput.Click(w.host, "BtnLoanBook"));
-        Assert.True(UiTestInput.Click(w.host, "BtnWorldMap"));
-        Assert.Single(w.scene.m_ListPopupOpening);
     }
 
     [Theory]

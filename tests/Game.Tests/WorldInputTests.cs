@@ -119,14 +119,13 @@ public class WorldInputTests
         Assert.False(UIManager.Instance!.m_popupMainMenu!.gameObject.activeInHierarchy);
         p.Frames(70);
 
-        // The panel previews the hall's first object: the camera ends on it, near the hall.
+        // The panel previews the hall's first object; the camera ends with the hall above the sheet.
         var detail = UIManager.Instance.m_popupUpgradeRoom!.m_infoShowUpgrade!;
         Assert.Same(hall.m_ArrObjUpgrade[0], detail.m_objectUpgrade);
-        var rig = p.cam.transform.parent!;
-        var hallView = rig.InverseTransformPoint(hall.transform.position) + p.cam.m_offset;
-        var moved = p.cam.transform.localPosition;
-        Assert.True(Vector2.Distance(new Vector2(hallView.X, hallView.Z), new Vector2(moved.X, moved.Z)) < 15f,
-            $"camera at {moved}, hall view at {hallView}");
+        var cam = p.cam.m_cam!;
+        var shown = cam.WorldToScreenPoint(hall.transform.position);
+        Assert.True(shown.X > 0 && shown.X < cam.screenSize.X && shown.Y > 0 && shown.Y < cam.screenSize.Y * (1f - RoomPanelLayout.SheetShare),
+            $"the hall's middle is at {shown} on a {cam.screenSize} screen");
         Assert.Equal(hall.m_title.ToUpperInvariant(), p.host.Find("TxtTitle")!.GetComponent<Text>()!.text);
         Assert.NotEqual("", hall.m_title);
 

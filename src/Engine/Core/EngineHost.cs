@@ -20,6 +20,8 @@ public sealed class EngineHost
     public bool isHeadless = true;
     public bool hasFocus = true;
     public bool isQuitting;
+    /// <summary>Set by the game to end the run at the end of this frame, as closing the window does.</summary>
+    public bool quitRequested;
     /// <summary>Called in the drawing phase of a frame (the window draws here).</summary>
     public Action? onDraw;
 
@@ -349,7 +351,9 @@ public sealed class EngineHost
         isQuitting = true;
         Broadcast(HookMask.Quit, b => b.OnApplicationQuit(), "OnApplicationQuit");
         CommitSettings();
-        settings.Save();
+        // Quitting never crashes on a save that cannot be written: the store says what was lost.
+        try { settings.Save(); }
+        catch (Exception e) { Log.Error($"saving settings at quit failed: {e.Message}"); }
     }
 
     void CommitSettings()

@@ -20,6 +20,8 @@ public interface ISettingsStore
     /// <summary>Commits and flushes everything to durable storage.</summary>
     void Save();
     IEnumerable<string> Keys { get; }
+    /// <summary>Why progress is not reaching durable storage right now; null while it is.</summary>
+    string? SaveProblem => null;
 }
 
 /// <summary>A stored value: its kind and the value.</summary>
@@ -37,11 +39,13 @@ public class MemorySettingsStore : ISettingsStore
 {
     protected readonly Dictionary<string, StoredValue> values = new();
 
+    /// <summary>A stored whole number beyond 32 bits reads as the nearest value an int can hold, never wrapped.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? (int)v.Int : defaultValue;
+        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? (int)Math.Clamp(v.Int, int.MinValue, int.MaxValue) : defaultValue;
 
+    /// <summary>A stored number that is not finite as a float reads as the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? (float)v.Float : defaultValue;
+        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float && float.IsFinite((float)v.Float) ? (float)v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.Text ?? defaultValue : defaultValue;
@@ -73,4 +77,5 @@ public class MemorySettingsStore : ISettingsStore
     protected virtual void Changed(string key, StoredValue? value) { }
     public virtual void Commit() { }
     public virtual void Save() => Commit();
+    public virtual string? SaveProblem => null;
 }

@@ -25,7 +25,7 @@ public class AICustomer : AIControl
     public Transform? m_QueueSlotPoint;
     public int skip, skipCount;
     public BoxCollider? m_collider;
-    public int m_idSlot, m_idChair;
+    public int m_idSlot, m_idChair = -1;
     public bool m_event;
     public List<CustomerSkin> m_listSkin = DefaultSkins();
     public SceneObject? m_fxWait;
@@ -234,6 +234,8 @@ public class AICustomer : AIControl
         }
         var waits = m_isAtm ? hall.m_arrCustommerWaitAtm : hall.m_arrCustommerWaitCounter;
         if (m_idSlot >= 0 && m_idSlot < waits.Length) waits[m_idSlot].m_listCustomer.Remove(this);
+        LeaveChair();
+        m_onChair = false;
         SetCollider(false);
         if (m_navmeshAgent != null) m_navmeshAgent.enabled = true;
         m_movingOutSlot = true;
@@ -268,10 +270,21 @@ public class AICustomer : AIControl
         m_onChair = false;
     }
 
+    /// <summary>Gives the chair back, whichever way the customer leaves it; safe to call when holding none.</summary>
     void LeaveChair()
     {
+        int id = m_idChair;
+        m_idChair = -1;
+        if (id < 0 || !TransactionOffice.HasInstance) return;
         var chairs = Hall.m_arrCustommerWaitOnchair;
-        if (m_idChair >= 0 && m_idChair < chairs.Length) chairs[m_idChair].m_listCustomer.Remove(this);
+        if (id < chairs.Length) chairs[id].m_listCustomer.Remove(this);
+    }
+
+    /// <summary>Back to the pool (or gone with the scene): a chair still held would stay taken for good.</summary>
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        LeaveChair();
     }
 
     IEnumerator CoCounterService()
@@ -472,6 +485,9 @@ public class AICustomer : AIControl
     {
         StopAllRoutines();
         OnResetAI();
+        // A chair held (or walked to) is given back before a new place is chosen.
+        LeaveChair();
+        m_onChair = false;
         var hall = Hall;
         if (m_isTrans)
         {

@@ -39,7 +39,12 @@ public class FileManagers : Behaviour
         public readonly List<(string room, string title)> roomTitles = new();
     }
 
-    public override void Awake() => m_Instance = this;
+    public override void Awake()
+    {
+        m_Instance = this;
+        // A new world reads its tables afresh and tells their problems again.
+        lock (logged) logged.Clear();
+    }
 
     public override void Start()
     {
@@ -52,7 +57,7 @@ public class FileManagers : Behaviour
     /// <summary>Reads "GenericText": the lesson, locked-room and world-bank texts and the room titles.</summary>
     public void GetStringText()
     {
-        var table = ParseGenericText(LoadTable(GetPath("GenericText")));
+        var table = ParseGenericText(LoadTable(GetPath("GenericText")), tableName: GetPath("GenericText"));
         m_listStrText_onTut = table.tutorial;
         m_listStrText_onLockRoom = table.unlock;
         m_listStrText_onWorldBank.AddRange(table.worldBank);
@@ -66,7 +71,7 @@ public class FileManagers : Behaviour
     /// <summary>Reads "InfoEmployees": the world's employee slots with their room and icons.</summary>
     public void GetListInfoEmployees()
     {
-        m_listEmployees = ParseInfoEmployees(LoadTable(GetPath("InfoEmployees")));
+        m_listEmployees = ParseInfoEmployees(LoadTable(GetPath("InfoEmployees")), table: GetPath("InfoEmployees"));
         foreach (var info in m_listEmployees)
         {
             info.m_Room = EmployeeGetRoom(info.m_Type);
@@ -76,7 +81,7 @@ public class FileManagers : Behaviour
 
     /// <summary>The upgrade table of one room, named by its room type's member name.</summary>
     public List<InfoRoom> GetInfoFromCsv(string fileName, ROOM_TYPE Type) =>
-        ParseInfoRooms(LoadTable(GetPath(fileName)), Type, fileName);
+        ParseInfoRooms(LoadTable(GetPath(fileName)), Type, GetPath(fileName));
 
     /// <summary>The research tree from the table shared by both worlds, column by column.</summary>
     public ResearchInfoList[] GetResearchInfoFromCsv(string fileName)
@@ -91,10 +96,14 @@ public class FileManagers : Behaviour
 
     /// <summary>The world's fixed quests, with the room and upgrade object each is about.</summary>
     public List<QuestInfo> GetQuestInfoFromCsv(string fileName) =>
-        ParseQuestInfo(LoadTable(GetPath(fileName)), GetRoom, fileName);
+        ParseQuestInfo(LoadTable(GetPath(fileName)), GetRoom, GetPath(fileName));
+
+    /// <summary>How many fixed quests a world's quest table holds, for any world, not only the one shown.</summary>
+    public static int FixedQuestCount(int scene) =>
+        ParseQuestInfo(TextAssets.LoadText("World_" + scene + "/LinearQuest"), _ => null, "LinearQuest", new List<string>()).Count;
 
     /// <summary>The world's base-stats vector, indexed by <see cref="BaseStats"/>.</summary>
-    public float[] GetBaseStats() => ParseBaseStats(LoadTable(GetPath("ListBaseStats")));
+    public float[] GetBaseStats() => ParseBaseStats(LoadTable(GetPath("ListBaseStats")), table: GetPath("ListBaseStats"));
 
     /// <summary>The asset path of a per-world table: "World_" + the world's scene number + "/" + the name.</summary>
     public static string GetPath(string fileName) => "World_" + CurrentScene + "/" + fileName;
@@ -213,7 +222,11 @@ public class FileManagers : Behaviour
 
     // ---- the table formats ---------------------------------------------------------------------
 
-    /// <summary>Where a table's rows are found wanting: skipped rows, names that fall back, numbers that do not parse.</summary>
+    /// <summary>
+    /// Where a table's rows are found wanting: skipped rows, names that fall back, numbers that do not
+    /// parse or lie outside what their field can mean (those read as 0). Each is told with the table,
+    /// its line and column; without a list to collect them, each goes to the log once.
+    /// </summary>
     readonly struct Notes
     {
         readonly string table;
@@ -221,7 +234,15 @@ public class FileManagers : Behaviour
 
         public Notes(string table, ICollection<string>? sink) { this.table = table; this.sink = sink; }
 
-        public void Add(CsvTable.Row row, string what) => sink?.Add($"{table} line {row.line}: {what}");
+        public void Add(CsvTable.Row row, string what) => Tell($"{table} line {row.line}: {what}");
+
+        void Add(CsvTable.Row row, int field, string what) => Tell($"{table} line {row.line} column {field + 1}: {what}");
+
+        void Tell(string line)
+        {
+            if (sink != null) sink.Add(line);
+            else LogOnce(line);
+        }
 
         /// <summary>A row shorter than the table needs is skipped; blank lines are no rows.</summary>
         public bool TooShort(CsvTable.Row row, int fields)
@@ -231,45 +252,81 @@ public class FileManagers : Behaviour
             return true;
         }
 
-        public int Int(CsvTable.Row row, int field, string what)
+        public int Int(CsvTable.Row row, int field, string what, int min = int.MinValue, int max = int.MaxValue)
         {
             var text = row[field];
-            if (CsvTable.TryParseInt(text, out var v)) return v;
-            if (text.Length > 0) Add(row, $"{what} \"{text}\" is not a whole number; read as 0");
+            if (CsvTable.TryParseInt(text, out var v))
+            {
+                if (v >= min && v <= max) return v;
+                Add(row, field, $"{what} {v} is outside {min} to {max}; read as 0");
+                return 0;
+            }
+            if (text.Length > 0) Add(row, field, $"{what} \"{text}\" is not a whole number; read as 0");
             return 0;
         }
 
-        public float Float(CsvTable.Row row, int field, string what)
+        public float Float(CsvTable.Row row, int field, string what, double min = float.MinValue, double max = float.MaxValue)
         {
             var text = row[field];
-            if (CsvTable.TryParseFloat(text, out var v)) return v;
-            if (text.Length > 0) Add(row, $"{what} \"{text}\" is not a number; read as 0");
+            if (CsvTable.TryParseFloat(text, out var v))
+            {
+                if (v >= min && (double)v <= max) return v;
+                Add(row, field, $"{what} {v} is outside {min} to {max}; read as 0");
+                return 0f;
+            }
+            if (text.Length > 0) Add(row, field, $"{what} \"{text}\" is not a number; read as 0");
             return 0f;
         }
 
-        public float Price(CsvTable.Row row, int field, string what)
+        /// <summary>An amount; money the game books as a whole number cannot pass the int range.</summary>
+        public float Price(CsvTable.Row row, int field, string what, double min = 0, double max = int.MaxValue)
         {
             var text = row[field];
-            if (TryGetPrice(text, out var v)) return v;
-            if (text.Length > 0) Add(row, $"{what} \"{text}\" is not an amount; read as 0");
+            if (TryGetPrice(text, out var v))
+            {
+                // Compared in double: 2147483648 as a float equals int.MaxValue as a float.
+                if (v >= min && (double)v <= max) return v;
+                Add(row, field, $"{what} {text} is outside {min} to {max}; read as 0");
+                return 0f;
+            }
+            if (text.Length > 0) Add(row, field, $"{what} \"{text}\" is not an amount; read as 0");
             return 0f;
         }
 
-        public T Name<T>(CsvTable.Row row, string text, T fallback, string what) where T : struct, Enum
+        public T Name<T>(CsvTable.Row row, int field, T fallback, string what) where T : struct, Enum
         {
+            var text = row[field];
             if (EnumNames<T>.TryGet(text, out var v)) return v;
-            Add(row, $"{what} \"{text}\" names no {typeof(T).Name} member; read as {fallback}");
+            Add(row, field, $"{what} \"{text}\" names no {typeof(T).Name} member; read as {fallback}");
             return fallback;
+        }
+
+        /// <summary>A table that has no data row at all is told too: every value of it reads as 0.</summary>
+        public void NoRows(int rows)
+        {
+            if (rows == 0) Tell($"{table}: no data rows");
         }
     }
 
-    /// <summary>"GenericText": kind, id (or room name), an unread field, the text.</summary>
-    public static GenericTextTable ParseGenericText(string? text, ICollection<string>? problems = null)
+    static readonly HashSet<string> logged = new();
+
+    /// <summary>Each problem once per world, however often its table is read there.</summary>
+    static void LogOnce(string line)
     {
-        var notes = new Notes("GenericText", problems);
+        lock (logged)
+            if (!logged.Add(line)) return;
+        Log.Warning("table " + line);
+    }
+
+    /// <summary>"GenericText": kind, id (or room name), an unread field, the text.</summary>
+    public static GenericTextTable ParseGenericText(string? text, ICollection<string>? problems = null, string tableName = "GenericText")
+    {
+        var notes = new Notes(tableName, problems);
         var table = new GenericTextTable();
+        int rows = 0;
         foreach (var row in CsvTable.Rows(text))
         {
+            if (!row.IsBlank) rows++;
             if (notes.TooShort(row, GenericTextFields)) continue;
             var shown = CsvTable.Unescape(row[3].Replace(CsvTable.LineBreakEscape, "\n"));
             var kind = row[0];
@@ -294,26 +351,30 @@ public class FileManagers : Behaviour
                 notes.Add(row, $"kind \"{kind}\" is not Tutorial, Unlock, WorldBank or TitleRoom; row ignored");
             }
         }
+        if (text != null) notes.NoRows(rows);
         return table;
     }
 
     /// <summary>"InfoEmployees": kind, slot id, wage per day, hire cost, name.</summary>
-    public static List<InfoEmployee> ParseInfoEmployees(string? text, ICollection<string>? problems = null)
+    public static List<InfoEmployee> ParseInfoEmployees(string? text, ICollection<string>? problems = null, string table = "InfoEmployees")
     {
-        var notes = new Notes("InfoEmployees", problems);
+        var notes = new Notes(table, problems);
         var list = new List<InfoEmployee>();
+        int rows = 0;
         foreach (var row in CsvTable.Rows(text))
         {
+            if (!row.IsBlank) rows++;
             if (notes.TooShort(row, InfoEmployeesFields)) continue;
             list.Add(new InfoEmployee
             {
-                m_Type = notes.Name(row, row[0], Employees_Type.Customers_Officer, "employee kind"),
+                m_Type = notes.Name(row, 0, Employees_Type.Customers_Officer, "employee kind"),
                 m_Id = notes.Int(row, 1, "slot id"),
                 m_WageCost = notes.Price(row, 2, "wage"),
                 m_HireCost = notes.Price(row, 3, "hire cost"),
                 m_Name = CsvTable.Unescape(row[4]),
             });
         }
+        if (text != null) notes.NoRows(rows);
         return list;
     }
 
@@ -322,8 +383,10 @@ public class FileManagers : Behaviour
     {
         var notes = new Notes(table.Length > 0 ? table : type.ToString(), problems);
         var list = new List<InfoRoom>();
+        int rows = 0;
         foreach (var row in CsvTable.Rows(text))
         {
+            if (!row.IsBlank) rows++;
             if (notes.TooShort(row, RoomTableFields)) continue;
             var item = GetUpgradeName(row[0], type);
             if (item == UPGRADE_NAME.Default) notes.Add(row, $"item \"{row[0]}\" gives no upgrade name {type}_{row[0]}; read as Default");
@@ -332,12 +395,13 @@ public class FileManagers : Behaviour
                 Item = item,
                 ID = notes.Int(row, 1, "id"),
                 Level = notes.Int(row, 2, "level"),
-                Value = notes.Price(row, 3, "value"),
+                Value = notes.Price(row, 3, "value", -int.MaxValue),
                 Cost = notes.Price(row, 4, "cost"),
                 Title = CsvTable.Unescape(row[5]),
                 Description = CsvTable.Unescape(row[6]),
             });
         }
+        if (text != null) notes.NoRows(rows);
         return list;
     }
 
@@ -350,8 +414,10 @@ public class FileManagers : Behaviour
     {
         var notes = new Notes(table, problems);
         var columns = new List<ResearchInfoList>();
+        int rows = 0;
         foreach (var row in CsvTable.Rows(text))
         {
+            if (!row.IsBlank) rows++;
             if (notes.TooShort(row, TechnologyFields)) continue;
             if (row[0].Length == 0)
             {
@@ -361,13 +427,13 @@ public class FileManagers : Behaviour
             var item = new ResearchInfo
             {
                 IdColum = notes.Int(row, 0, "column"),
-                m_reseachName = notes.Name(row, row[1], RESEARCH_NAME.Default, "research kind"),
-                m_valuePerLv = notes.Float(row, 2, "value per level"),
-                m_maxLevel = notes.Int(row, 3, "maximum level"),
-                m_baseCost = notes.Float(row, 4, "base cost"),
-                m_costIncrease = notes.Float(row, 5, "cost increase"),
-                m_baseTime = notes.Float(row, 6, "base time"),
-                m_timeIncrease = notes.Float(row, 7, "time increase"),
+                m_reseachName = notes.Name(row, 1, RESEARCH_NAME.Default, "research kind"),
+                m_valuePerLv = notes.Float(row, 2, "value per level", 0f),
+                m_maxLevel = notes.Int(row, 3, "maximum level", 0),
+                m_baseCost = notes.Float(row, 4, "base cost", 0f, int.MaxValue),
+                m_costIncrease = notes.Float(row, 5, "cost increase", 0f),
+                m_baseTime = notes.Float(row, 6, "base time", 0f),
+                m_timeIncrease = notes.Float(row, 7, "time increase", 0f),
                 m_Title = CsvTable.Unescape(row[8]),
                 m_Description = CsvTable.Unescape(row[9]),
                 m_unit = "%",
@@ -378,6 +444,7 @@ public class FileManagers : Behaviour
             else
                 columns.Add(new ResearchInfoList { ResearchInfos = { item } });
         }
+        if (text != null) notes.NoRows(rows);
         return columns.ToArray();
     }
 
@@ -389,8 +456,10 @@ public class FileManagers : Behaviour
     {
         var notes = new Notes(table, problems);
         var list = new List<QuestInfo>();
+        int rows = 0;
         foreach (var row in CsvTable.Rows(text))
         {
+            if (!row.IsBlank) rows++;
             if (notes.TooShort(row, LinearQuestFields)) continue;
             if (row[0].Length == 0)
             {
@@ -400,7 +469,7 @@ public class FileManagers : Behaviour
             var quest = new QuestInfo
             {
                 m_QuestId = notes.Int(row, 0, "quest number") - 1,
-                m_QuestType = notes.Name(row, row[1], QuestType.DEFAULT, "quest type"),
+                m_QuestType = notes.Name(row, 1, QuestType.DEFAULT, "quest type"),
                 m_roomTarget = findRoom(row[2]),
             };
             if (quest.m_roomTarget == null) notes.Add(row, $"room \"{row[2]}\" is not a room of this world");
@@ -409,22 +478,25 @@ public class FileManagers : Behaviour
             if (quest.m_QuestType == QuestType.UPGRADE && item == UPGRADE_NAME.Default)
                 notes.Add(row, $"item \"{row[3]}\" gives no upgrade name {roomType}_{row[3]}");
             quest.m_upgradeObject = GetUpgradeObject(quest.m_roomTarget, item, notes.Int(row, 4, "object number"));
-            quest.m_target = notes.Int(row, 5, "target");
+            quest.m_target = notes.Int(row, 5, "target", 0);
             if (quest.m_target == 0) quest.m_target = 1;
-            quest.m_valueClaim = notes.Int(row, 6, "reward");
+            quest.m_valueClaim = notes.Int(row, 6, "reward", 0);
             quest.m_name = CsvTable.Unescape(row[7]);
             list.Add(quest);
         }
+        if (text != null) notes.NoRows(rows);
         return list;
     }
 
     /// <summary>"ListBaseStats": member name and amount; the comma escape does not apply here.</summary>
-    public static float[] ParseBaseStats(string? text, ICollection<string>? problems = null)
+    public static float[] ParseBaseStats(string? text, ICollection<string>? problems = null, string table = "ListBaseStats")
     {
-        var notes = new Notes("ListBaseStats", problems);
+        var notes = new Notes(table, problems);
         var stats = new float[BaseStatsLength];
+        int rows = 0;
         foreach (var row in CsvTable.Rows(text, escapeCommas: false))
         {
+            if (!row.IsBlank) rows++;
             if (notes.TooShort(row, BaseStatsFields)) continue;
             if (row[0].Length == 0 || row[1].Length == 0)
             {
@@ -439,6 +511,7 @@ public class FileManagers : Behaviour
             }
             stats[(int)stat] = notes.Price(row, 1, row[0]);
         }
+        if (text != null) notes.NoRows(rows);
         return stats;
     }
 }

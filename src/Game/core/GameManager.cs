@@ -166,7 +166,7 @@ public class GameManager : Behaviour
     public void ShowNightEvent()
     {
         int day = Day;
-        m_canNightEvent = day == 5 || (day > 6 && day % 3 == 0 && GameRandom.Range(0, 10) < 8);
+        m_canNightEvent = day == 5 || (day >= 6 && day % 3 == 0 && GameRandom.Range(0, 10) < 8);
         if (!IsRoomOpen(ROOM_TYPE.MoneyPrint)) m_canNightEvent = false;
         if (m_canNightEvent) return;
         // Without an intruder the rest of the night runs fast, but in the second world the

@@ -50,7 +50,6 @@ public class PlayScene : UICanvas
         var settings = EngineHost.Current.settings;
         uniqueId = DeviceId(settings);
         facebookId = settings.GetString(KeyFacebookId, "none");
-        if (FirebaseManager.IsInitializeFirebase) FirebaseManager.LogEvent("app_open");
     }
 
     public override void Start()
@@ -90,11 +89,12 @@ public class PlayScene : UICanvas
     }
 
     /// <summary>A stable identifier of this installation, made once and kept in the settings store.</summary>
-    static string DeviceId(ISettingsStore settings)
+    public static string DeviceId(ISettingsStore settings, bool renew = false)
     {
         const string key = "DeviceUniqueId";
         var id = settings.GetString(key, "");
-        if (id.Length > 0) return id;
+        // A damaged value must not name a cloud path: a new one is made.
+        if (!renew && PlayerId.IsValid(id)) return id;
         id = Guid.NewGuid().ToString("N");
         settings.SetString(key, id);
         return id;

@@ -58,6 +58,7 @@ public partial class PlayerInfo
                 break;
             case TypeEarning.UseMoney_Wage:
                 m_dayWageCost = Saturate(m_dayWageCost + (long)valueEarn);
+                SettingsKeys.DayWageToday(CurrentScene).Set(m_dayWageCost);
                 amount = -(long)valueEarn;
                 break;
             case TypeEarning.Income_ByMoneyLaundry:
@@ -111,6 +112,7 @@ public partial class PlayerInfo
         SettingsKeys.LastDayIncome(s).Set(m_lastDayIncome);
 
         m_dayWageCost = 0;
+        SettingsKeys.DayWageToday(s).Set(0);
         m_dayIncomeByCustomer = 0;
         m_dayIncomeByFileAssessment = 0;
         m_dayIncomeByMoneyPrint = 0;

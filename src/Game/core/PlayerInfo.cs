@@ -72,7 +72,8 @@ public partial class PlayerInfo : Behaviour
         m_Day = SettingsKeys.Day(s).Get();
         m_currIdInfoLoan = SettingsKeys.LoanInfoID(s).Get();
         m_lastDayIncome = SettingsKeys.LastDayIncome(s).Get();
-        m_dayWageCost = SettingsKeys.DayWage(s).Get();
+        // Today's wages so far, not the last closed day's: starting from those would count them twice.
+        m_dayWageCost = SettingsKeys.DayWageToday(s).Get();
         m_dayIncomeByCustomer = 0;
         m_dayIncomeByFileAssessment = 0;
         m_dayIncomeByMoneyPrint = 0;

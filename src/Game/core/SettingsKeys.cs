@@ -10,22 +10,24 @@ public static class SettingsKeys
 {
     // ---- per world ------------------------------------------------------------------------
 
-    public static SavedInt TotalMoney(int s, int startingMoney = 0) => new("TotalMoney" + s, startingMoney);
-    public static SavedInt TotalMoneyIncome(int s) => new("TotalMoneyIncome" + s, 0);
-    public static SavedInt Day(int s) => new("Day" + s, 1);
-    public static SavedInt LastDayIncome(int s) => new("LastDayIncome" + s, 0);
-    public static SavedInt DayWage(int s) => new("m_DayWage" + s, 0);
+    public static SavedInt TotalMoney(int s, int startingMoney = 0) => new("TotalMoney" + s, startingMoney, 0);
+    public static SavedInt TotalMoneyIncome(int s) => new("TotalMoneyIncome" + s, 0, 0);
+    public static SavedInt Day(int s) => new("Day" + s, 1, 1);
+    public static SavedInt LastDayIncome(int s) => new("LastDayIncome" + s, 0, 0);
+    public static SavedInt DayWage(int s) => new("m_DayWage" + s, 0, 0);
+    /// <summary>The wages charged so far today, so a restart in the middle of a day neither loses nor repeats them.</summary>
+    public static SavedInt DayWageToday(int s) => new("DayWageToday" + s, 0, 0);
 
-    public static SavedInt DayIncomeByCustomer(int s) => new("dayIncomeByCustomer" + s, 0);
-    public static SavedInt DayIncomeByFileAssessment(int s) => new("dayIncomeByFileAssessment" + s, 0);
-    public static SavedInt DayIncomeByMoneyPrint(int s) => new("dayIncomeByMoneyPrint" + s, 0);
-    public static SavedInt DayIncomeByObjectEvaluation(int s) => new("dayIncomeByObjectEvaluation" + s, 0);
-    public static SavedInt DayIncomeByVault(int s) => new("dayIncomeByVault" + s, 0);
-    public static SavedInt DayIncomeByMoneyLaundry(int s) => new("dayIncomeByMoneyLaundry" + s, 0);
+    public static SavedInt DayIncomeByCustomer(int s) => new("dayIncomeByCustomer" + s, 0, 0);
+    public static SavedInt DayIncomeByFileAssessment(int s) => new("dayIncomeByFileAssessment" + s, 0, 0);
+    public static SavedInt DayIncomeByMoneyPrint(int s) => new("dayIncomeByMoneyPrint" + s, 0, 0);
+    public static SavedInt DayIncomeByObjectEvaluation(int s) => new("dayIncomeByObjectEvaluation" + s, 0, 0);
+    public static SavedInt DayIncomeByVault(int s) => new("dayIncomeByVault" + s, 0, 0);
+    public static SavedInt DayIncomeByMoneyLaundry(int s) => new("dayIncomeByMoneyLaundry" + s, 0, 0);
 
-    public static SavedInt Robber(int s, int baseStrength = 0) => new("Robber" + s, baseStrength);
-    public static SavedInt Thief(int s, int baseStrength = 0) => new("Thief" + s, baseStrength);
-    public static SavedInt LoanInfoID(int s) => new("LoanInfoID" + s, 0);
+    public static SavedInt Robber(int s, int baseStrength = 0) => new("Robber" + s, baseStrength, 0);
+    public static SavedInt Thief(int s, int baseStrength = 0) => new("Thief" + s, baseStrength, 0);
+    public static SavedInt LoanInfoID(int s) => new("LoanInfoID" + s, 0, 0);
 
     /// <summary>"UR": 1 when the room is unlocked.</summary>
     public static SavedInt RoomUnlocked(ROOM_TYPE type, int s) => new("UR" + (int)type + s, 0);
@@ -67,8 +69,8 @@ public static class SettingsKeys
 
     // ---- shared by both worlds ---------------------------------------------------------------
 
-    public static SavedInt TotalLight => new("TotalLight", 0);
-    public static SavedInt TotalDiamond => new("TotalDiamond", 0);
+    public static SavedInt TotalLight => new("TotalLight", 0, 0);
+    public static SavedInt TotalDiamond => new("TotalDiamond", 0, 0);
     public static SavedInt UpgradeTech(int id) => new("UpgradeTech" + id, 0);
     /// <summary>The running research's id; -1 for none.</summary>
     public static SavedInt TechUpgrading => new("TechUpgrading", -1);

@@ -43,9 +43,20 @@ public class TimeControl : Behaviour
     static DateTime Now => EngineHost.Current.clock.UtcNow;
     static int Scene => GameManager.m_Instance != null ? GameManager.m_Instance.m_idScene : SceneManager.ActiveSceneIndex;
 
-    /// <summary>The stored time under the key; the default when it is missing or unreadable.</summary>
-    public static DateTime ReadTimestamp(string key, DateTime defaultValue) =>
-        new SavedText(key, "").GetTimestamp(defaultValue);
+    /// <summary>
+    /// The stored time under the key; the default when it is missing, unreadable or impossible (before
+    /// the game existed or more than a day ahead of the clock), in which case the default replaces it.
+    /// The clock is the tamper-resistant one: a device clock set back must not wipe a true quit time.
+    /// </summary>
+    public static DateTime ReadTimestamp(string key, DateTime defaultValue)
+    {
+        var saved = new SavedText(key, "");
+        var time = saved.GetTimestamp(defaultValue);
+        if (time == defaultValue || Timestamp.IsPlausible(time, Now)) return time;
+        Log.Warning($"the saved time {key} = {saved.Get()} cannot be right; it is replaced by {Timestamp.Format(defaultValue)}");
+        saved.SetTimestamp(defaultValue);
+        return defaultValue;
+    }
 
     /// <summary>Stores the time as invariant round-trip UTC text.</summary>
     public static void WriteTimestamp(string key, DateTime time) => new SavedText(key, "").SetTimestamp(time);

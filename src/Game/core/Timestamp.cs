@@ -9,6 +9,20 @@ namespace BackroomBank;
 /// </summary>
 public static class Timestamp
 {
+    /// <summary>No saved time of this game can lie before this.</summary>
+    public static readonly DateTime Earliest = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    /// <summary>How far ahead of the device's clock a saved time may lie (clocks drift, zones were mixed up).</summary>
+    public static readonly TimeSpan MostAhead = TimeSpan.FromDays(1);
+
+    /// <summary>
+    /// A saved time the game could have written: not before the game existed and not more than a day
+    /// ahead of the device. Anything else (year 1, year 9999, a double-earnings end in 2100) is damage.
+    /// </summary>
+    public static bool IsPlausible(DateTime utc, DateTime deviceUtcNow) => IsPlausible(utc, deviceUtcNow, MostAhead);
+
+    public static bool IsPlausible(DateTime utc, DateTime nowUtc, TimeSpan mostAhead) =>
+        utc >= Earliest && nowUtc < DateTime.MaxValue - mostAhead && utc <= nowUtc + mostAhead;
+
     public static string Format(DateTime time) => AsUtc(time).ToString("O", CultureInfo.InvariantCulture);
 
     /// <summary>The time in UTC, or false when the text holds none.</summary>

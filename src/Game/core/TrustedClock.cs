@@ -89,8 +89,15 @@ public sealed class TrustedClock : ITrustedClock
         ticks = 0;
         string t = _store.GetString(KeyTime, "");
         string k = _store.GetString(KeyTicks, "");
-        return Timestamp.TryParse(t, out time)
-            && long.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out ticks);
+        if (!Timestamp.TryParse(t, out time) || !long.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out ticks))
+            return false;
+        // An impossible anchor would become the game's now and be written back every minute. Within
+        // the same boot the tick count vouches for the time since, so a device clock the player set
+        // back is no reason to doubt an anchor ahead of it; a year ahead still is.
+        bool vouched = _tickMilliseconds() >= ticks && SameBootAsSaved();
+        if (Timestamp.IsPlausible(time, _deviceUtcNow(), vouched ? TimeSpan.FromDays(366) : Timestamp.MostAhead)) return true;
+        Log.Warning($"the saved trusted time {t} cannot be right; the device clock is taken instead");
+        return false;
     }
 
     static string? ReadBootId()

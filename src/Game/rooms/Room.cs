@@ -308,9 +308,34 @@ public class Room : Behaviour
                 DefaultStatusIcons(Sprite.Coin);
                 break;
             }
+            case ROOM_TYPE.VIPLoan:
+            {
+                var office = LoanControl.Instance;
+                var inv = System.Globalization.CultureInfo.InvariantCulture;
+                m_arrValueStatus = new[] { office.m_bonusRate.ToString(inv), office.m_reduceRisk.ToString(inv), employees };
+                DefaultStatusIcons(Sprite.IconFor("LoanBonus", "%"), Sprite.IconFor("LoanRisk", "险"), StaffIcon);
+                break;
+            }
+            case ROOM_TYPE.MoneyPrint:
+                m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyPrint.Instance.LoadValue(), true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
+                break;
+            case ROOM_TYPE.DaySecurity:
+                m_arrValueStatus = new[] { SecurityControl.Instance.m_Health.ToString(System.Globalization.CultureInfo.InvariantCulture), employees };
+                DefaultStatusIcons(Sprite.IconFor("StatusGuard", "盾"), StaffIcon);
+                break;
+            case ROOM_TYPE.NightSecurity:
+                m_arrValueStatus = new[] { MoneyPrint.Instance.m_Security.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+                DefaultStatusIcons(Sprite.IconFor("StatusSecurity", "安"));
+                break;
             case ROOM_TYPE.ParkingLot:
                 m_arrValueStatus = new[] { ParkingLotControl.Instance.m_maxSlot.ToString("00", System.Globalization.CultureInfo.InvariantCulture), employees };
                 DefaultStatusIcons(Sprite.IconFor("ParkingSlot", "P"), StaffIcon);
+                break;
+            case ROOM_TYPE.MoneyLaundry:
+                // A load pays its value as it is; no research raises it.
+                m_arrValueStatus = new[] { GameManager.ChangeValue(MoneyLaundering.Instance.m_moneyCollect, true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
                 break;
         }
     }

@@ -15,7 +15,7 @@ public class TransactionOffice : Behaviour
     /// <summary>The lamps of one counter.</summary>
     public sealed class ChairLed
     {
-        public List<Model> m_listChairLed = new();
+        public List<ChairLED> m_listChairLed = new();
     }
 
     /// <summary>The customers of one counter, cash machine or seat, in arrival order.</summary>
@@ -25,7 +25,6 @@ public class TransactionOffice : Behaviour
     }
 
     public const int CounterCount = 6, AtmCount = 2, ChairCount = 12;
-    static readonly Rgba LampGlow = Rgba.Hex("#FFE27A");
 
     public static TransactionOffice? m_Instance;
 
@@ -125,7 +124,7 @@ public class TransactionOffice : Behaviour
             var led = new ChairLed();
             var counter = counters.FirstOrDefault(u => u.m_id == i);
             for (int l = 0; l < 2 && counter != null; l++)
-                if (counter.gameObject.Find($"Lamp {l}")?.GetComponent<Model>() is { } lamp) led.m_listChairLed.Add(lamp);
+                if (counter.gameObject.Find($"Lamp {l}")?.GetComponent<ChairLED>() is { } lamp) led.m_listChairLed.Add(lamp);
             m_listChairLed.Add(led);
         }
     }
@@ -449,8 +448,9 @@ public class TransactionOffice : Behaviour
         if (id < 0 || id >= m_listChairLed.Count) return;
         foreach (var lamp in m_listChairLed[id].m_listChairLed)
         {
-            if (!lamp.gameObject.activeSelf || lamp.parts.Count < 2) continue;
-            lamp.SetEmission(1, on ? LampGlow : Rgba.Black);
+            if (!lamp.gameObject.activeInHierarchy) continue;
+            if (on) lamp.TurnOn();
+            else lamp.TurnOff();
         }
     }
 

@@ -93,6 +93,35 @@ public class UpgradeObject : Behaviour
         EventManager.TriggerEvent("UpdateTaskComplete");
     }
 
+    // ---- the value-gain icon ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Dresses the panel's value-gain icon for the next level: the level's own icon when the object
+    /// has a list of them (the last one past its end), else its one gain icon; hidden with neither.
+    /// The size goes back to the sprite's own and the colour to white; the object's tint is applied
+    /// only without a per-level list or at its first entry, where the list's pictures carry no colour of their own.
+    /// </summary>
+    public void SetSpriteIcon(Image icon)
+    {
+        int index = Math.Max(0, m_CurLevel - 1);
+        if (m_listSpIcon.Count > 0) index = Math.Min(index, m_listSpIcon.Count - 1);
+        var sprite = index < m_listSpIcon.Count ? m_listSpIcon[index] : null;
+        sprite ??= m_iconUpgrade;
+        icon.gameObject.SetActive(sprite != null);
+        if (sprite == null) return;
+        icon.sprite = sprite;
+        icon.SetNativeSize();
+        icon.color = Rgba.White;
+        if (ColourDistanceSquared(m_colorIcon, icon.color) >= 0.00001f && (m_listSpIcon.Count == 0 || index == 0))
+            icon.color = m_colorIcon;
+    }
+
+    static float ColourDistanceSquared(Rgba a, Rgba b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b, da = a.a - b.a;
+        return dr * dr + dg * dg + db * db + da * da;
+    }
+
     // ---- going to the object --------------------------------------------------------------------
 
     /// <summary>Brings the player to this object: its room is chosen, then the object in its panel.</summary>

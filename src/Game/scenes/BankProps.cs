@@ -25,12 +25,23 @@ public static class BankProps
         return m;
     }
 
-    /// <summary>A counter lamp: a small pole light whose glow the lamp behaviour switches.</summary>
-    public static Model CounterLamp(Model m)
+    public const int CounterLampBulbs = 3;
+
+    /// <summary>
+    /// A counter lamp: a row of bulbs on the desk, each its own model, so the lamp behaviour lights
+    /// them one after the other.
+    /// </summary>
+    public static ChairLED CounterLamp(SceneObject lamp)
     {
-        m.Cyl(new Vector3(0, 0.25f, 0), 0.06f, 0.5f, SteelDark);
-        m.Ball(new Vector3(0, 0.55f, 0), 0.22f, Rgba.Hex("#FFF2B0"));
-        return m;
+        for (int k = 0; k < CounterLampBulbs; k++)
+        {
+            var bulb = SceneKit.ModelObj($"Bulb {k}", lamp, new Vector3((k - 1) * 0.26f, 0f, 0f), isStatic: false);
+            bulb.Ball(new Vector3(0, 0.1f, 0), 0.2f, Rgba.Hex("#FFF2B0"));
+        }
+        var led = lamp.AddComponent<ChairLED>();
+        // Gathered now: the lamp starts hidden and wakes only when a level shows it.
+        led.m_listMat = lamp.GetComponentsInChildren<Model>(includeInactive: true);
+        return led;
     }
 
     public static Model Atm(Model m, int level)

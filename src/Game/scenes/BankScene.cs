@@ -16,8 +16,11 @@ public static class BankScene
     {
         new SceneObject("EventManager").AddComponent<EventManager>();
         var gm = WorldCoreObjects.Build();
-        new SceneObject("QuestControl").AddComponent<QuestControl>();
-        new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
+        var quests = new SceneObject("QuestControl").AddComponent<QuestControl>();
+        quests.m_objNoti = EngineHost.Current.FindObjectOfType<PlayScene>()?.gameObject.Find("MainMenu/BottomBar/BtnQuest/Noti");
+        var tech = new SceneObject("TechnologyControl").AddComponent<TechnologyControl>();
+        tech.m_listSpriteTech = TechnologyLayout.Icons();
+        tech.m_objNoti = EngineHost.Current.FindObjectOfType<PlayScene>()?.gameObject.Find("MainMenu/BottomBar/BtnTech/Noti");
         // Every world has its lesson controller; with one, opening a window leaves the camera's glides running.
         gm.m_tutorial = new SceneObject("TutorialControl").AddComponent<TutorialControl>();
 
@@ -39,11 +42,8 @@ public static class BankScene
         // The lessons and the room information name rooms by their place in this list.
         gm.m_listRoom = b.rooms.Select(r => r.room).OrderBy(r => (int)r.m_type).ToList();
         gm.m_LoanControl = b.scene.RoomRoot(ROOM_TYPE.VIPLoan)?.GetComponent<LoanControl>();
-        gm.m_RobberyEvent = b.scene.RoomRoot(ROOM_TYPE.DaySecurity)?.GetComponent<RobberyEvent>();
-        var assistant = new SceneObject("Assistant", b.root);
-        assistant.transform.position = b.scene.Point(ROOM_TYPE.Customers, "m_CustomerStartPoint").position;
-        gm.m_Assistant = assistant.AddComponent<AIAssistant>();
-        assistant.SetActive(false);
+        gm.m_RobberyEvent = b.scene.RoomRoot(ROOM_TYPE.DaySecurity)?.GetComponentInChildren<RobberyEvent>(true);
+        gm.m_Assistant = Assistant(b);
 
         b.scene.m_look = b.root.AddComponent<DayNightLook>();
         var rig = CameraRigScene.Build(b);
@@ -57,6 +57,25 @@ public static class BankScene
             WorldCanvas.SetUpCamera(rig, play);
         }
         return b.scene;
+    }
+
+    /// <summary>The assistant manager, with the spots of every room he may visit; shown when the world starts.</summary>
+    static AIAssistant Assistant(BankBuild b)
+    {
+        var o = new SceneObject("Assistant", b.root);
+        o.transform.position = b.scene.Point(ROOM_TYPE.Customers, "m_CustomerStartPoint").position;
+        var figure = Staff.Assistant.Dress(o).GetComponent<CharacterFigure>()!;
+        figure.hair = Rgba.Hex("#6B4A2E");
+        var assistant = o.AddComponent<AIAssistant>();
+        foreach (var r in b.rooms)
+        {
+            var spots = r.points.List("m_listposInRooms");
+            if (spots.Count == 0) continue;
+            assistant.m_listposInRooms.Add(new AIAssistant.PosInRoom { m_roomType = r.type, m_listposInRoom = spots.ToList() });
+        }
+        assistant.m_PointOutBank = b.scene.m_outdoor?.Find("AIAssistant.m_PointOutBank");
+        o.SetActive(false);
+        return assistant;
     }
 
     /// <summary>Points outside the rooms that several characters share.</summary>

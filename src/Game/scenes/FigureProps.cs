@@ -70,4 +70,46 @@ public static class FigureProps
         m.Turned(PrimitiveShape.Box, new Vector3(0, -0.12f, 0.04f), new Vector3(0.26f, 0.05f, 0.02f), new Vector3(0, 0, mood == 1 ? 0 : 12), Black);
         return m;
     }
+
+    /// <summary>A guard's gun ("Gun") and donut ("Donut") at hand height, both put away.</summary>
+    public static void GuardKit(SceneObject person)
+    {
+        GunEvent.AddTo(person, Gun(person).gameObject);
+        var donut = SceneKit.ModelObj("Donut", person, new Vector3(0.3f, 1.05f, 0.35f), isStatic: false);
+        donut.Cyl(Vector3.Zero, 0.22f, 0.08f, Rgba.Hex("#D9A066")).Cyl(new Vector3(0, 0.045f, 0), 0.2f, 0.02f, Rgba.Hex("#F06292"));
+        donut.gameObject.SetActive(false);
+    }
+
+    /// <summary>A gun ("Gun") held out at the right hand.</summary>
+    public static Model Gun(SceneObject person)
+    {
+        var gun = SceneKit.ModelObj("Gun", person, new Vector3(0.28f, 1.15f, 0.45f), isStatic: false);
+        gun.Block(0, 0, 0, 0.08f, 0.1f, 0.4f, Black).Block(0, -0.15f, -0.12f, 0.07f, 0.16f, 0.08f, Black);
+        gun.gameObject.SetActive(false);
+        return gun;
+    }
+
+    /// <summary>The intruder's welding torch ("Torch", with its sparks) and money sack ("Sack").</summary>
+    public static void IntruderKit(SceneObject person)
+    {
+        var torch = SceneKit.ModelObj("Torch", person, new Vector3(0.25f, 1.0f, 0.45f), isStatic: false);
+        torch.Block(0, 0, 0, 0.08f, 0.08f, 0.35f, SteelDark).Ball(new Vector3(0, 0.04f, 0.2f), 0.1f, Rgba.Hex("#9FD3FF")).Glow(Rgba.Hex("#9FD3FF"));
+        var sparks = torch.gameObject.AddComponent<ParticleSystem>();
+        sparks.playOnAwake = false;
+        sparks.loop = true;
+        sparks.rate = 30f;
+        sparks.burst = 5;
+        sparks.duration = 1f;
+        sparks.startColor = Rgba.Hex("#FFD34D");
+        sparks.startLifetime = 0.4f;
+        sparks.startSpeed = 2.5f;
+        sparks.startSize = 0.07f;
+        sparks.gravity = -6f;
+        sparks.spread = 60f;
+        torch.gameObject.SetActive(false);
+        var sack = SceneKit.ModelObj("Sack", person, new Vector3(0, 1.1f, -0.35f), isStatic: false);
+        sack.Ball(Vector3.Zero, 0.65f, Rgba.Hex("#A0845C")).Ball(new Vector3(0, 0.32f, 0), 0.18f, Rgba.Hex("#8A6E48"));
+        sack.Block(-0.08f, -0.05f, -0.33f, 0.16f, 0.16f, 0.02f, Money);
+        sack.gameObject.SetActive(false);
+    }
 }

@@ -18,5 +18,12 @@ public static class GameReport
         report["income"] = player.m_TotalMoneyIncome;
         report["light"] = player.m_TotalLight;
         report["diamonds"] = player.m_TotalDiamond;
+        report["loans"] = LoanControl.RunningLoans().Count();
+        // Paid by the printing room's fork lifts today.
+        report["printed"] = player.m_dayIncomeByMoneyPrint;
+        var tech = TechnologyControl.m_Instance;
+        report["research"] = tech != null && !tech.gameObject.IsDestroyed ? tech.m_curIdReseach : -1;
+        var time = TimeControl.HasInstance ? TimeControl.m_Instance : null;
+        report["x2left"] = time is { m_isX2Earning: true } ? Math.Max(0L, (long)time.m_DeltaTimeX2.TotalSeconds) : 0L;
     }
 }

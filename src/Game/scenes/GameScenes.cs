@@ -16,8 +16,8 @@ public static class GameScenes
     {
         if (host.clock is SystemTrustedClock) host.clock = TrustedClock.ForThisMachine(host.settings);
         host.scenes.Register(0, "Boot", BuildBoot);
-        host.scenes.Register(1, SwapScene.MainSceneName, () => BankScene.Build(1));
-        host.scenes.Register(2, "World2", () => BankScene.Build(2));
+        host.scenes.Register(1, SwapScene.MainSceneName, () => StartClock.Apply(BankScene.Build(1)));
+        host.scenes.Register(2, "World2", () => StartClock.Apply(BankScene.Build(2)));
     }
 
     /// <summary>
@@ -30,6 +30,8 @@ public static class GameScenes
         var cam = splash.AddComponent<Camera>();
         cam.background = Rgba.Hex("#1E3A5F");
         splash.AddComponent<SwapScene>();
+        // The reward dispatcher survives scene loads and serves both worlds.
+        new SceneObject("AdmobController").AddComponent<AdmobController>();
         new SceneObject("SceneManagers").AddComponent<SceneManagers>();
     }
 }

@@ -61,7 +61,7 @@ public static class MachineProps
         Obj("Smoke", root, new Vector3(0, 1.4f, 1.0f));
         Obj("Sparks", root, new Vector3(0, 1.05f, -2.2f));
 
-        float[] pathZ = { 3.3f, 1.0f, -3.0f, -4.6f };
+        float[] pathZ = { 3.3f, 1.0f, -3.0f, -5.2f };
         float[] pathY = { 1.1f, 1.1f, 1.1f, 1.35f };
         for (int i = 0; i < 4; i++) Obj($"Point {i}", root, new Vector3(0, pathY[i], pathZ[i]));
         return root;
@@ -87,7 +87,8 @@ public static class MachineProps
         for (int i = 0; i < 4; i++)
         {
             var paper = ModelObj($"Paper {i}", root, new Vector3(0, 1.12f + i * 0.01f, -0.4f - i * 0.3f), isStatic: false);
-            paper.Box(Vector3.Zero, new Vector3(2.0f, 0.02f, 1.2f), Money);
+            // Printed bands scroll along the strip as it feeds through.
+            paper.Add(PrimitiveShape.Box, Vector3.Zero, new Vector3(2.0f, 0.02f, 1.2f), Money, Vector3.Zero, null, PatternKind.Stripes);
             paper.gameObject.SetActive(false);
         }
         var ground = ModelObj("Ground", root, new Vector3(0, 1.06f, -1.2f), isStatic: false);
@@ -104,7 +105,7 @@ public static class MachineProps
         }
         var light = ModelObj("Light", root, new Vector3(0, 2.95f, 1.4f), isStatic: false);
         light.Box(Vector3.Zero, new Vector3(1.6f, 0.08f, 0.25f), Rgba.Hex("#FFF4C2")).Glow(Rgba.Hex("#FFE27A"));
-        float[] pathZ = { -0.4f, -2.3f, -3.2f, -4.6f };
+        float[] pathZ = { -0.4f, -2.3f, -3.2f, -5.2f };
         float[] pathY = { 1.15f, 1.15f, 1.2f, 1.35f };
         for (int i = 0; i < 4; i++) Obj($"Bundle Point {i}", root, new Vector3(0, pathY[i], pathZ[i]));
         return root;
@@ -150,7 +151,11 @@ public static class MachineProps
         return m;
     }
 
-    /// <summary>A washing machine facing +Z; its door is the child "Door" (hinge on the left).</summary>
+    /// <summary>
+    /// A washing machine facing +Z. Its door hangs on the hinge "Door" (on the left), whose local angles
+    /// are (270, 360, 0) closed and (270, 270, 0) open: the leaf inside it is turned back so the closed
+    /// door lies flat on the front, and opening swings it a quarter turn outward.
+    /// </summary>
     public static SceneObject WashingMachine(SceneObject parent, Vector3 local, float yaw, int level)
     {
         var root = Obj("Machine", parent, local, yaw);
@@ -159,24 +164,34 @@ public static class MachineProps
         body.Block(0, 1.9f, 0, 1.85f, 0.15f, 1.45f, SteelDark);
         body.Block(0.55f, 1.55f, 0.71f, 0.5f, 0.2f, 0.02f, ScreenGlow).Glow(Screen);
         body.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0.85f, 0.71f), new Vector3(1.2f, 0.04f, 1.2f), new Vector3(90, 0, 0), Black);
+        // The drum behind the door: suds and notes, seen once the door is open.
+        body.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0.85f, 0.7f), new Vector3(0.95f, 0.03f, 0.95f), new Vector3(90, 0, 0), Rgba.Lerp(Money, White, 0.45f));
         var hinge = Obj("Door", root, new Vector3(-0.6f, 0.85f, 0.74f));
-        var door = hinge.AddComponent<Model>();
+        hinge.transform.localEulerAngles = new Vector3(270, 360, 0);
+        var leaf = Obj("Leaf", hinge, Vector3.Zero);
+        leaf.transform.localEulerAngles = new Vector3(90, 0, 0);
+        var door = leaf.AddComponent<Model>();
         door.Turned(PrimitiveShape.Cylinder, new Vector3(0.6f, 0, 0), new Vector3(1.1f, 0.08f, 1.1f), new Vector3(90, 0, 0), SteelDark);
         door.Turned(PrimitiveShape.Cylinder, new Vector3(0.6f, 0, 0.03f), new Vector3(0.8f, 0.06f, 0.8f), new Vector3(90, 0, 0), Glass);
         return root;
     }
 
-    /// <summary>A conveyor belt along local x, with the bundles that glide on it as children "Bundle k".</summary>
+    /// <summary>
+    /// A conveyor belt along local x. Its moving surface is the child "Surface", whose stripes scroll
+    /// with the model's texture offset; the bundles that glide on it are "Bundles/Bundle k", lying at
+    /// the belt's west end, in a frame whose x runs from -2 at the belt's first quarter.
+    /// </summary>
     public static SceneObject Conveyor(SceneObject parent, string name, Vector3 local, float length, int bundles, float yaw = 0f)
     {
         var root = Obj(name, parent, local, yaw);
         var m = ModelObj("Frame", root, Vector3.Zero);
         m.Block(0, 0, 0, length, 0.75f, 1.2f, FrameDark);
-        m.Block(0, 0.75f, 0, length, 0.08f, 1.0f, Black);
-        for (int i = 0; i < (int)length; i++) m.Block(-length / 2 + 0.5f + i, 0.83f, 0, 0.08f, 0.01f, 1.0f, SteelDark);
+        var surface = ModelObj("Surface", root, Vector3.Zero, isStatic: false);
+        surface.Add(PrimitiveShape.Box, new Vector3(0, 0.79f, 0), new Vector3(length, 0.08f, 1.0f), Black, Vector3.Zero, null, PatternKind.Stripes);
+        var group = Obj("Bundles", root, new Vector3(-length / 2 + 2.8f, 0.86f, 0));
         for (int k = 0; k < bundles; k++)
         {
-            var b = ModelObj($"Bundle {k}", root, new Vector3(-length / 2 + 0.6f, 0.86f, 0), isStatic: false);
+            var b = ModelObj($"Bundle {k}", group, new Vector3(-2.2f, 0, 0), isStatic: false);
             b.Block(0, 0, 0, 0.7f, 0.3f, 0.5f, Money).Block(0, 0.12f, 0, 0.72f, 0.06f, 0.1f, Paper);
         }
         return root;

@@ -28,6 +28,7 @@ public static class OutdoorScene
         if (b.HasLaundry) TruckDrive(root, w);
         Trees(root, b);
         Lights(root);
+        BankDoors.Build(b, root);
     }
 
     static void Street(SceneObject root, WalkPlan w)

@@ -35,7 +35,7 @@ public static class PoolTemplates
     {
         "CoinFly" => CoinFly(),
         "Customer" => With<AICustomer>(Person(name, Rgba.Hex("#5B8DD6"), Rgba.Hex("#3A3F4A"))),
-        "Thief" => Person(name, Black, Rgba.Hex("#2B2B2B")),
+        "Thief" => Robber(),
         "CarCustomer" => With<AICarCustomer>(Vehicle(name, 0)),
         "CarNight" => With<AICarMoveNight>(Vehicle(name, 3)),
         "MoneyPlane" => Flat(name, FigureProps.Note),
@@ -48,6 +48,12 @@ public static class PoolTemplates
         "Sad1" => Floating(name, m => FigureProps.SadFace(m, 1), 1.5f),
         "Sad2" => Floating(name, m => FigureProps.SadFace(m, 2), 1.5f),
         "Sad3" => Floating(name, m => FigureProps.SadFace(m, 3), 1.5f),
+        "ItemLoanBook" => LoanBookLayout.Item(),
+        // Each goes back to its pool once its particles have ended.
+        "EffectGetMoney" => Burst(name, Gold, 40, 1.2f),
+        "EffectGetDiamond" => Burst(name, Rgba.Hex("#7FE3FF"), 40, 1.2f),
+        "EffectGetQuest" => Burst(name, Rgba.Hex("#B98CFF"), 40, 1.2f),
+        "ItemButtonUpgradeTech" => ItemButtonUpgradeTech.Create(),
         _ => Bare(name),
     };
 
@@ -101,6 +107,15 @@ public static class PoolTemplates
         agent.acceleration = 8f;
         agent.enabled = false;
         return o;
+    }
+
+    /// <summary>A robber in black with a gun; the gun is shown while it is out of the pool.</summary>
+    static SceneObject Robber()
+    {
+        var o = Person("Thief", Black, Rgba.Hex("#2B2B2B"));
+        o.GetComponent<NavAgent>()!.speed = 2.6f;
+        GunEvent.AddTo(o, FigureProps.Gun(o).gameObject);
+        return With<AIThief>(o);
     }
 
     static SceneObject Vehicle(string name, int paint)

@@ -41,6 +41,9 @@ public sealed class RoomBuild
         root.layer = "Room";
         room = root.AddComponent<Room>();
         room.m_type = type;
+        // The rooms with an income of their own; the bank information lists them first.
+        room.m_CanIncome = type is ROOM_TYPE.Customers or ROOM_TYPE.MoneyPrint or ROOM_TYPE.Vault
+            or ROOM_TYPE.FileAssessment or ROOM_TYPE.ObjectEvaluation or ROOM_TYPE.MoneyLaundry;
         points = root.AddComponent<ScenePoints>();
         decor = new SceneObject("Decor", root);
         upgrades = new SceneObject("Upgrades", root);

@@ -47,6 +47,7 @@ public static class SceneFinish
         }
         foreach (var r in b.rooms)
             r.room.GetComponentsInChildren<BoxCollider>(includeInactive: true).ForEach(c => c.enabled = c.gameObject != r.root || r.lockSign == null);
+        UpgradeIcons.Apply(b);
         BuildSurfaces(b.walk);
     }
 

@@ -15,6 +15,7 @@ public readonly record struct Staff(string shirt, string trousers, float speed, 
     public static readonly Staff Secretary = new("#C0392B", "#2A2A30", 1.8f, 1.66f);
     public static readonly Staff Parking = new("#F2C84B", "#2E3440", 1.6f);
     public static readonly Staff Washer = new("#3FAF5A", "#2F3B33", 1.6f);
+    public static readonly Staff Assistant = new("#2F7D6B", "#2A3038", 1.7f, 1.74f);
     public static readonly Staff Intruder = new("#15161A", "#15161A", 1.4f);
 
     /// <summary>Dresses a character's place: a figure posed by its animator, and a switched-off walking agent.</summary>
@@ -29,6 +30,7 @@ public readonly record struct Staff(string shirt, string trousers, float speed, 
         agent.speed = speed;
         agent.acceleration = 8f;
         agent.enabled = false;
+        o.AddComponent<DoorOpener>();
         return o;
     }
 }

@@ -61,7 +61,9 @@ public static class VehicleProps
         m.Block(0, 0.95f, -0.55f, 1.1f, 0.35f, 0.9f, Rgba.Hex("#D89A1C"));
         m.Block(-0.5f, 0.95f, 0.1f, 0.07f, 1.2f, 0.07f, Black).Block(0.5f, 0.95f, 0.1f, 0.07f, 1.2f, 0.07f, Black);
         m.Block(0, 2.1f, -0.25f, 1.15f, 0.06f, 0.85f, Black);
-        m.Block(0, 0.2f, 0.7f, 1.0f, 1.6f, 0.1f, SteelDark);
+        // An open carriage frame, so the load on the forks shows through it.
+        m.Block(-0.45f, 0.2f, 0.7f, 0.1f, 1.6f, 0.1f, SteelDark).Block(0.45f, 0.2f, 0.7f, 0.1f, 1.6f, 0.1f, SteelDark);
+        m.Block(0, 1.7f, 0.7f, 1.0f, 0.1f, 0.1f, SteelDark).Block(0, 0.2f, 0.7f, 1.0f, 0.12f, 0.1f, SteelDark);
         m.Block(-0.3f, 0.1f, 1.25f, 0.12f, 0.06f, 1.1f, SteelDark).Block(0.3f, 0.1f, 1.25f, 0.12f, 0.06f, 1.1f, SteelDark);
         foreach (var (x, z) in new[] { (-0.62f, 0.35f), (0.62f, 0.35f), (-0.62f, -0.75f), (0.62f, -0.75f) })
             m.Turned(PrimitiveShape.Cylinder, new Vector3(x, 0.28f, z), new Vector3(0.56f, 0.22f, 0.56f), new Vector3(0, 0, 90), Black);
@@ -98,11 +100,18 @@ public static class VehicleProps
         return m;
     }
 
+    /// <summary>
+    /// The tipping hopper. It hangs from a mount at the chassis' rear edge turned 270 degrees, and sits
+    /// in it turned (0, -90, 0), so it faces backwards in its own frame: tipping it about its local x to
+    /// (20, -90, 0) lifts its front and pours the load out at the back.
+    /// </summary>
     public static Model TruckTank(Model m)
     {
-        // Pivot at the back edge so it tips backwards.
-        m.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 2.0f), new Vector3(2.0f, 4.0f, 2.0f), new Vector3(90, 0, 0), SteelLight);
-        m.Turned(PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 4.05f), new Vector3(1.6f, 0.1f, 1.6f), new Vector3(90, 0, 0), Gold);
+        // Truck-frame (x, y, z) from the rear edge is (-x, y, -z) here.
+        m.Box(new Vector3(0, 0.8f, -2.1f), new Vector3(2.0f, 1.6f, 4.2f), SteelLight);
+        m.Box(new Vector3(0, 1.62f, -2.1f), new Vector3(1.8f, 0.06f, 3.9f), MoneyDark);
+        for (int i = 0; i < 3; i++) m.Box(new Vector3(-1.02f, 0.8f, -0.7f - i * 1.4f), new Vector3(0.06f, 1.5f, 0.12f), Gold);
+        for (int i = 0; i < 3; i++) m.Box(new Vector3(1.02f, 0.8f, -0.7f - i * 1.4f), new Vector3(0.06f, 1.5f, 0.12f), Gold);
         return m;
     }
 

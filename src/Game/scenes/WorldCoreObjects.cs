@@ -8,6 +8,8 @@ public static class WorldCoreObjects
     public static GameManager Build()
     {
         new SceneObject("FileManagers").AddComponent<FileManagers>();
+        // Before the game manager: its check has answered by the time the player's load asks for the cloud.
+        new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
         var gmObj = new SceneObject("GameManager");
         var player = gmObj.AddComponent<PlayerInfo>();
         var gm = gmObj.AddComponent<GameManager>();

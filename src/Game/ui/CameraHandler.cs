@@ -49,6 +49,13 @@ public class CameraHandler : Behaviour
     Routine? _inertia;
     Routine? _zoom;
 
+    /// <summary>The room whose panel is open: the camera keeps it above the sheet until the panel closes.</summary>
+    public Room? m_roomView;
+    /// <summary>The player's own view from before the panel opened, given back when it closes.</summary>
+    public (Vector3 position, float size)? m_savedView;
+    /// <summary>Room framing leaves this share of the visible part free around the room.</summary>
+    public const float RoomViewMargin = 0.12f;
+
     public override void Awake()
     {
         m_Instance = this;
@@ -73,6 +80,102 @@ public class CameraHandler : Behaviour
         }
         else m_CanTouch = false;
         m_posStart = transform.localPosition;
+        // A lock sign can sit under the menu's bars and buttons at the view the game starts on: the
+        // player must be able to drag every one of them to the middle of the screen to tap it.
+        foreach (var sign in EngineHost.Current.FindObjectsOfType<LockRoom>(includeInactive: true))
+            KeepReachable(sign.transform.position);
+    }
+
+    bool _locksFitted;
+    /// <summary>The most the first view zooms out beyond the far zoom to bring the locks out.</summary>
+    const float MostFitZoom = 1.5f;
+    /// <summary>About half a lock sign's width on a 960-pixel-high screen.</summary>
+    const float SignHalfWidth = 22f;
+    /// <summary>Sideways moves of the first view tried, as shares of the screen's half size.</summary>
+    static readonly float[] FitMoves = { 0f, -0.08f, 0.08f, -0.16f, 0.16f, -0.24f, 0.24f };
+
+    /// <summary>
+    /// The move of the camera in its parent's ground plane that shifts the view by the given world
+    /// distances along the view's right and up axes.
+    /// </summary>
+    Vector3 GroundMove(float alongRight, float alongUp)
+    {
+        var right = transform.right;
+        var up = transform.up;
+        var parentRotation = transform.parent?.rotation ?? Quaternion.Identity;
+        var ax = Vector3.Transform(Vector3.UnitX, parentRotation);
+        var az = Vector3.Transform(Vector3.UnitZ, parentRotation);
+        float m11 = Vector3.Dot(ax, right), m12 = Vector3.Dot(az, right);
+        float m21 = Vector3.Dot(ax, up), m22 = Vector3.Dot(az, up);
+        float det = m11 * m22 - m12 * m21;
+        if (Math.Abs(det) < 1e-5f) return Vector3.Zero;
+        return new Vector3((alongRight * m22 - m12 * alongUp) / det, 0f, (m11 * alongUp - m21 * alongRight) / det);
+    }
+
+    /// <summary>
+    /// The view the player starts on shows every lock sign clear of the menu's bars and buttons, so a
+    /// new player can tap each: it zooms out (and the far zoom with it) until none lies under them.
+    /// </summary>
+    void FitLocksInView()
+    {
+        _locksFitted = true;
+        var cam = m_cam!;
+        var menu = UIManager.Instance?.m_popupMainMenu?.gameObject;
+        var ui = EngineHost.Current.Service<UiSystem>();
+        var signs = EngineHost.Current.FindObjectsOfType<LockRoom>().Where(l => l.gameObject.activeInHierarchy).ToList();
+        if (menu == null || signs.Count == 0) return;
+        var start = transform.localPosition;
+        float size0 = cam.orthographicSize;
+        // The least change first: zooming out a tenth costs as much as moving the view a fifteenth of
+        // the screen, so the bank stays whole where a little zoom does it.
+        var tries = new List<(float size, Vector2 move, float cost)>();
+        for (float size = size0; size <= size0 * MostFitZoom; size *= 1.04f)
+            foreach (var x in FitMoves)
+                foreach (var y in FitMoves)
+                    tries.Add((size, new Vector2(x, y), (size / size0 - 1f) + 1.5f * new Vector2(x, y).Length()));
+        tries.Sort((a, b) => a.cost.CompareTo(b.cost));
+        foreach (var (size, move, _) in tries)
+            {
+                cam.orthographicSize = size;
+                transform.localPosition = start + GroundMove(-move.X * size * cam.aspect, -move.Y * size);
+                if (!signs.All(l => Clear(l.transform.position))) continue;
+                ZoomBounds[1] = Math.Max(ZoomBounds[1], size);
+                var at = transform.localPosition;
+                BoundsX[0] = Math.Min(BoundsX[0], at.X);
+                BoundsX[1] = Math.Max(BoundsX[1], at.X);
+                BoundsZ[0] = Math.Min(BoundsZ[0], at.Z);
+                BoundsZ[1] = Math.Max(BoundsZ[1], at.Z);
+                return;
+            }
+        cam.orthographicSize = size0;
+        transform.localPosition = start;
+
+        // The whole sign, not only its middle: a point a sign's half width around it must be clear too.
+        bool Clear(Vector3 world)
+        {
+            var p = cam.WorldToScreenPoint(world);
+            float r = SignHalfWidth * cam.screenSize.Y / 960f;
+            foreach (var d in new[] { Vector2.Zero, new(r, 0f), new(-r, 0f), new(0f, r), new(0f, -r) })
+            {
+                var at = new Vector2(p.X, p.Y) + d;
+                if (at.X < 0 || at.Y < 0 || at.X > cam.screenSize.X || at.Y > cam.screenSize.Y) return false;
+                for (var o = ui.Raycast(at)?.gameObject; o != null; o = o.Parent)
+                    if (o == menu) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Widens the pan bounds so the camera can centre the world point even fully zoomed out.</summary>
+    public void KeepReachable(Vector3 world)
+    {
+        var parent = transform.parent;
+        var local = parent != null ? parent.InverseTransformPoint(world) : world;
+        var centred = local + m_offset;
+        BoundsX[0] = Math.Min(BoundsX[0], centred.X);
+        BoundsX[1] = Math.Max(BoundsX[1], centred.X);
+        BoundsZ[0] = Math.Min(BoundsZ[0], centred.Z);
+        BoundsZ[1] = Math.Max(BoundsZ[1], centred.Z);
     }
 
     /// <summary>The event glide holds only while its routine runs, so a stopped glide never locks the camera.</summary>
@@ -88,6 +191,7 @@ public class CameraHandler : Behaviour
         if (scene == null || !scene.isAppear || m_cam == null) return;
         var input = EngineHost.Current.input;
         m_cam.screenSize = input.screenSize;
+        if (!_locksFitted && MainMenuShown && !OnTutorial) FitLocksInView();
         var ui = EngineHost.Current.Service<UiSystem>();
         if (ui.ownsPointer)
         {
@@ -209,10 +313,14 @@ public class CameraHandler : Behaviour
         else room.m_lock?.OnSelected();
     }
 
-    /// <summary>Glides to a world point at a zoom; ignored while an event glide holds the camera.</summary>
+    /// <summary>
+    /// Glides to a world point at a zoom; ignored while an event glide holds the camera, and while a
+    /// room's panel is open (its room stays in view; only an event glide may take the camera then).
+    /// </summary>
     public void LookAtTarget(Vector3 _target, float _orthographicSize, bool _event = false, bool isHight = false, float _offsetRoomZ = 0f)
     {
         if (EventHeld) return;
+        if (m_roomView != null && !_event) return;
         m_isEvent = _event;
         if (!OnTutorial) m_CanTouch = false;
         StopAllRoutines();
@@ -228,8 +336,11 @@ public class CameraHandler : Behaviour
         var offset = m_offset + (isHight ? new Vector3(0f, 0f, 13f) : new Vector3(0f, 0f, offsetRoomZ));
         var dest = local + offset;
         dest.Y = transform.localPosition.Y;
-        float duration = isHight ? 2f : 1f;
+        return CoGlide(dest, size, isHight ? 2f : 1f);
+    }
 
+    IEnumerator CoGlide(Vector3 dest, float size, float duration)
+    {
         if (Vector3.Distance(transform.localPosition, dest) >= 1f && m_cam != null)
         {
             float t = duration;
@@ -265,6 +376,76 @@ public class CameraHandler : Behaviour
             yield return null;
             t -= Time.deltaTime;
         }
+    }
+
+    // ---- the room panel's view ------------------------------------------------------------------
+
+    /// <summary>
+    /// A room's panel opened: remember the player's view (once, whichever room) and glide so the whole
+    /// room sits in the part of the screen above the panel's sheet.
+    /// </summary>
+    public void BeginRoomView(Room room, float sheetShare)
+    {
+        if (m_cam == null || EventHeld) return;
+        m_savedView ??= (transform.localPosition, m_cam.orthographicSize);
+        m_roomView = room;
+        var (dest, size) = RoomViewFor(room, sheetShare);
+        StopAllRoutines();
+        _eventGlide = null;
+        if (!OnTutorial) m_CanTouch = false;
+        StartRoutine(CoGlide(dest, size, 0.6f));
+    }
+
+    /// <summary>The panel closed: back to the view the player had before it opened.</summary>
+    public void EndRoomView()
+    {
+        m_roomView = null;
+        if (m_savedView is not { } view) return;
+        m_savedView = null;
+        if (m_cam == null || EventHeld) return;
+        StopAllRoutines();
+        StartRoutine(CoGlide(view.position, view.size, 0.6f));
+    }
+
+    /// <summary>
+    /// The camera's local position and size that show the room's floor whole, centred in the part of
+    /// the screen above a sheet covering the given share of its height from the bottom.
+    /// </summary>
+    public (Vector3 position, float size) RoomViewFor(Room room, float sheetShare)
+    {
+        var cam = m_cam!;
+        var right = transform.right;
+        var up = transform.up;
+        var box = room.gameObject.GetComponent<BoxCollider>();
+        Vector3 centre = room.transform.position;
+        float extRight = 4f, extUp = 4f;
+        if (box != null)
+        {
+            var b = box.WorldBox();
+            centre = b.centre;
+            extRight = extUp = 0f;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = b.centre
+                    + b.axisX * (b.half.X * ((i & 1) == 0 ? -1 : 1))
+                    + b.axisY * (b.half.Y * ((i & 2) == 0 ? -1 : 1))
+                    + b.axisZ * (b.half.Z * ((i & 4) == 0 ? -1 : 1));
+                extRight = Math.Max(extRight, Math.Abs(Vector3.Dot(corner - b.centre, right)));
+                extUp = Math.Max(extUp, Math.Abs(Vector3.Dot(corner - b.centre, up)));
+            }
+        }
+        float clear = Math.Clamp(1f - sheetShare, 0.1f, 1f);
+        float fill = 1f - RoomViewMargin;
+        // Half the visible height is the size; the clear part holds clear × 2 × size of it.
+        float size = Math.Max(extUp / (clear * fill), extRight / (Math.Max(0.1f, cam.aspect) * fill));
+        size = Math.Clamp(size, ZoomBounds[0], ZoomBounds[1]);
+
+        // Where the room's centre is from here, along the view's axes; the camera moves in its
+        // parent's ground plane, so solve for the move that brings the centre to the clear part's middle.
+        var d = centre - transform.position;
+        float r0 = Vector3.Dot(d, right), u0 = Vector3.Dot(d, up);
+        float wantUp = (1f - clear) * size;
+        return (transform.localPosition + GroundMove(r0, u0 - wantUp), size);
     }
 
     /// <summary>Stops the camera moving (a window is opening); a running event glide goes on.</summary>

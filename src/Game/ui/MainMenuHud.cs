@@ -172,9 +172,24 @@ public static class MainMenuHud
         bar.uiRect.sizeDelta = new Vector2(0f, 270f + Overhang);
         bar.uiRect.anchoredPosition = new Vector2(0f, -Overhang);
         parts.bottomBars.Add(bar.gameObject);
-        BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
-        BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
-        BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
+        var quest = BottomButton(bar.uiRect, "BtnQuest", "任", "任务", Rgba.Hex("#9B59B6"), ButtonName.ButtonQuest, -320f);
+        // The quest badge: a quest is ready to claim.
+        Badge(quest, 52f);
+        var loans = BottomButton(bar.uiRect, "BtnLoanBook", "贷", "贷款", Rgba.Hex("#D64545"), ButtonName.ButtonLoanBook, 0f);
+        // Lit by the loan office while a loan has run out.
+        Badge(loans, 56f);
+        var tech = BottomButton(bar.uiRect, "BtnTech", "研", "研究", Rgba.Hex("#1F9EB8"), ButtonName.Button_Tech, 320f);
+        // The research badge: something affordable, or a finished research to claim.
+        Badge(tech, 52f);
+    }
+
+    /// <summary>A button's notice dot ("Noti") at its top right, hidden until its owner lights it.</summary>
+    static void Badge(Image button, float size)
+    {
+        var dot = Ui.Image(button.uiRect, "Noti", Sprite.Badge);
+        dot.raycastTarget = false;
+        dot.uiRect.Place(Anchors.TopRight, 8f, 8f, size, size);
+        dot.gameObject.SetActive(false);
     }
 
     static Image SideButton(UiRect column, string name, string glyph, string caption, Rgba color, ButtonName action, int row)
@@ -184,10 +199,11 @@ public static class MainMenuHud
         return face;
     }
 
-    static void BottomButton(UiRect bar, string name, string glyph, string caption, Rgba color, ButtonName action, float x)
+    static Image BottomButton(UiRect bar, string name, string glyph, string caption, Rgba color, ButtonName action, float x)
     {
         var face = MakeButton(bar, name, glyph, caption, color, action, 172f, 36f);
         face.uiRect.Place(Anchors.Bottom, x, 70f + Overhang, 172f, 172f);
+        return face;
     }
 
     /// <summary>An icon-tile button with its caption below, its generic action and its press animation.</summary>

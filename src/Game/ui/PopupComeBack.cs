@@ -24,6 +24,8 @@ public class PopupComeBack : Behaviour
     public Image? m_imgLoading;
     /// <summary>Set by the first collect of a showing; every later collect of that showing is ignored.</summary>
     public bool m_getMoney;
+    /// <summary>Every collect button; all go grey after the first collect of a showing.</summary>
+    public List<Button> m_collectButtons = new();
 
     static DateTime Now => EngineHost.Current.clock.UtcNow;
     static int Scene => GameManager.m_Instance != null ? GameManager.m_Instance.m_idScene : SceneManager.ActiveSceneIndex;
@@ -37,6 +39,7 @@ public class PopupComeBack : Behaviour
     public void OnShown()
     {
         m_getMoney = false;
+        foreach (var b in m_collectButtons) b.interactable = true;
         var away = Now - TimeControl.Instance.m_timeQuit;
         int income = Player?.GetDayEarnMoneyInScene(Scene) ?? 0;
         float rate = Player?.GetBaseStats(BaseStats.RateOfflineMoneyOnday) ?? 0f;
@@ -61,10 +64,9 @@ public class PopupComeBack : Behaviour
         if (units < 0) units = 0;
         // In 64 bits: a large day's income times 24 passes the 32-bit range and would wrap negative.
         float product = rate * (float)((long)income * units);
-        int money = ToMoney(product);
+        int money = PayoutEffect.ToMoney(product);
         if (money < 1000) money = GameRandom.Range(1000, 1200);
-        float share = bonus * money;
-        return ToMoney((float)money + (int)Math.Clamp(share, int.MinValue, int.MaxValue));
+        return PayoutEffect.WithShare(money, bonus);
     }
 
     /// <summary>Half a diamond per minute away, from 15 to 60.</summary>
@@ -74,15 +76,6 @@ public class PopupComeBack : Behaviour
         int price = half >= MaxPriceDiamond ? MaxPriceDiamond : (int)Math.Max(half, 0.0);
         return Math.Clamp(price, MinPriceDiamond, MaxPriceDiamond);
     }
-
-    /// <summary>Truncated toward zero and kept inside the 32-bit range.</summary>
-    static int ToMoney(double value)
-    {
-        if (double.IsNaN(value)) return 0;
-        return (int)Math.Clamp(Math.Truncate(value), int.MinValue, int.MaxValue);
-    }
-
-    static int Times(int value, int factor) => (int)Math.Clamp((long)value * factor, int.MinValue, int.MaxValue);
 
     /// <summary>Enables the bonus button once the reward dispatcher can serve it.</summary>
     public void CheckInteractable()
@@ -112,7 +105,7 @@ public class PopupComeBack : Behaviour
     public void RewardMoney()
     {
         if (!BeginCollect()) return;
-        Player?.SaveMoney(Times(m_valueMoneyOffline, 2), TypeEarning.Income_X2Money_ByAds);
+        Player?.SaveMoney(PayoutEffect.Times(m_valueMoneyOffline, 2), TypeEarning.Income_X2Money_ByAds);
         EndCollect();
     }
 
@@ -129,9 +122,9 @@ public class PopupComeBack : Behaviour
             if (shop != null && shop.gameObject.activeInHierarchy) shop.StartRoutine(shop.coAutoSrcoll(1));
             return;
         }
-        m_getMoney = true;
+        BeginCollect();
         player.SaveDiamond(-m_priceDiamond);
-        player.SaveMoney(Times(m_valueMoneyOffline, 5), TypeEarning.Income_X2Money_ByAds);
+        player.SaveMoney(PayoutEffect.Times(m_valueMoneyOffline, 5), TypeEarning.Income_X2Money_ByAds);
         EndCollect();
         FirebaseManager.LogEvent("diamond_used", "placement", "offline_x5");
     }
@@ -144,6 +137,7 @@ public class PopupComeBack : Behaviour
     {
         if (m_getMoney) return false;
         m_getMoney = true;
+        foreach (var b in m_collectButtons) b.interactable = false;
         return true;
     }
 
@@ -156,25 +150,18 @@ public class PopupComeBack : Behaviour
     }
 
     /// <summary>The money effect at the amount, then every window but the main menu closes.</summary>
-    public IEnumerator EffectGetMoney()
+    public IEnumerator EffectGetMoney() =>
+        PayoutEffect.Play("EffectGetMoney", m_txtMoney != null ? m_txtMoney.transform.position : transform.position,
+            () => UIManager.Instance?.HideAll());
+
+    /// <summary>Closed without a collect (a lesson closing every window): the absence is paid plainly, once.</summary>
+    void OnClosing()
     {
-        ParticleSystem? particles = null;
-        SceneObject? fx = null;
-        if (SimplePool.HasPool("EffectGetMoney"))
-        {
-            var at = m_txtMoney != null ? m_txtMoney.transform.position : transform.position;
-            fx = SimplePool.Spawn("EffectGetMoney", at, Quaternion.Identity);
-            particles = fx.GetComponentInChildren<ParticleSystem>();
-        }
-        yield return Yielders.EndOfFrame;
-        if (particles != null && particles.isPlaying) particles.Stop();
-        var manager = UIManager.Instance;
-        if (fx != null && manager != null) fx.transform.SetParent(manager.transform, true);
-        yield return Yielders.EndOfFrame;
-        if (particles != null && !particles.isPlaying) particles.Play();
-        yield return Yielders.EndOfFrame;
-        UIManager.Instance?.HideAll();
+        if (!BeginCollect()) return;
+        Player?.SaveMoney(m_valueMoneyOffline, TypeEarning.Income_ByAds);
+        EngineHost.Current.settings.DeleteKey(SettingsKeys.TimeQuit(Scene).key);
     }
+
     /// <summary>Builds the window under the canvas and hands it to the manager.</summary>
     public static PopupComeBack Build(UICanvas canvas, UIManager ui)
     {
@@ -222,10 +209,12 @@ public class PopupComeBack : Behaviour
         plain.uiRect.Place(Anchors.Top, 0f, -990f, 480f, 130f);
 
         var window = popup.gameObject.AddComponent<PopupComeBack>();
+        popup.Closing += window.OnClosing;
         window.m_txtMoney = money;
         window.m_btnX5 = buy;
         window.m_btnAdsX2 = ads;
         window.m_imgLoading = loading;
+        window.m_collectButtons.AddRange(new[] { x5, ads, plain });
         ui.m_popupComeBack = window;
         return window;
     }

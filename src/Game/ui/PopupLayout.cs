@@ -46,4 +46,67 @@ public static class PopupLayout
         UIButtonAnim.AddTo(button.gameObject);
         return button;
     }
+
+    /// <summary>
+    /// A round "×" at the card's top right: it closes the window back to the main menu, or calls
+    /// <paramref name="onClick"/> when the window closes itself.
+    /// </summary>
+    public static Button CloseButton(UiRect card, PopupName window, Action? onClick = null)
+    {
+        var close = Ui.Button(card, "BtnClose", null, Rgba.Hex("#D9534F"), new Vector2(110f, 110f), face: Sprite.Circle);
+        close.uiRect.Place(Anchors.TopRight, -20f, -20f, 110f, 110f);
+        var cross = Ui.Image(close.uiRect, "Cross", Sprite.Cross, Rgba.White);
+        cross.raycastTarget = false;
+        cross.uiRect.Place(Anchors.Center, 0f, 0f, 60f, 60f);
+        if (onClick != null) close.onClick.AddListener(onClick);
+        else close.gameObject.AddComponent<UIButtonClose>().m_PopupName = window;
+        return close;
+    }
+
+    /// <summary>A button that calls the window's own method when clicked.</summary>
+    public static Button CallButton(UiRect parent, string name, string label, Rgba color, Vector2 size, Action onClick, float fontSize = 50f)
+    {
+        var button = Ui.Button(parent, name, label, color, size, fontSize);
+        button.onClick.AddListener(onClick);
+        UIButtonAnim.AddTo(button.gameObject);
+        return button;
+    }
+
+    /// <summary>A progress bar: a dark track and a horizontally filled bar over it; returns the bar.</summary>
+    public static Image Bar(UiRect parent, string name, Rgba fill, float width, float height)
+    {
+        var track = Ui.Image(parent, name, Sprite.Pill, Rgba.Hex("#3A4150"));
+        track.type = ImageType.Sliced;
+        track.raycastTarget = false;
+        track.uiRect.SetSize(new Vector2(width, height));
+        var bar = Ui.Image(track.uiRect, "Fill", Sprite.Pill, fill);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.raycastTarget = false;
+        bar.uiRect.Stretch();
+        bar.fillAmount = 0f;
+        return bar;
+    }
+
+    /// <summary>A diamond price on a button: the gem and its number at the button's right end.</summary>
+    public static Text DiamondPrice(UiRect button, float fontSize = 50f)
+    {
+        var gem = Ui.Image(button, "Diamond", Sprite.Diamond);
+        gem.raycastTarget = false;
+        gem.uiRect.Place(Anchors.Right, -150f, 6f, 84f, 84f);
+        var price = Ui.Text(button, "TxtPrice", "", fontSize, Rgba.White);
+        price.wrap = false;
+        price.uiRect.Place(Anchors.Right, -30f, 6f, 120f, 90f);
+        return price;
+    }
+
+    /// <summary>The waiting sign over a bonus button, hidden until the button waits.</summary>
+    public static Image LoadingSign(UiRect button)
+    {
+        var loading = Ui.Image(button, "Loading", Sprite.Ring, new Rgba(1f, 1f, 1f, 0.9f));
+        loading.raycastTarget = false;
+        loading.uiRect.Place(Anchors.Right, -40f, 6f, 80f, 80f);
+        loading.gameObject.SetActive(false);
+        return loading;
+    }
 }

@@ -83,7 +83,11 @@ public class PopupUpgradeRoom : Behaviour
         OnClickSelect(0, true);
         StopRoutine(_fill);
         SetFill(room.GetPercentUpgrade());
+        CameraHandler.Instance?.BeginRoomView(room, RoomPanelLayout.SheetShare);
     }
+
+    /// <summary>However the panel closes, the player's view comes back.</summary>
+    public override void OnDisable() => CameraHandler.Instance?.EndRoomView();
 
     // ---- tabs -----------------------------------------------------------------------------------
 

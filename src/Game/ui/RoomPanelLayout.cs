@@ -10,6 +10,8 @@ namespace BackroomBank;
 /// </summary>
 public static class RoomPanelLayout
 {
+    public const float GainIconScale = 0.3f;
+
     public const float SheetShare = 0.6f;
     const float Overhang = 40f;
     /// <summary>Enough selection buttons for the largest room, and slots for the most staffed.</summary>
@@ -200,6 +202,8 @@ public static class RoomPanelLayout
         var gain = Ui.Image(card, "IconUpgrade", Sprite.ArrowUp, Buy);
         gain.raycastTarget = false;
         gain.uiRect.Place(Anchors.BottomLeft, 208f, 22f, 44f, 44f);
+        // The object resets the icon to its sprite's own size (an icon tile's 160): this scale shows it at 48.
+        gain.transform.localScale = new Vector3(GainIconScale, GainIconScale, 1f);
         detail.m_iconUpgrade = gain;
         detail.m_txtvalueUpgrade = Label(card, "TxtValueUpgrade", 34f, Buy, 262f, 0f, 440f, 50f);
         detail.m_txtvalueUpgrade.uiRect.Place(Anchors.BottomLeft, 262f, 19f, 440f, 50f);

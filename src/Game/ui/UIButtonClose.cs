@@ -38,7 +38,8 @@ public class UIButtonClose : Behaviour
         if (m_PopupName != PopupName.PopupUpgradeRoom) return;
         var room = GameManager.m_Instance?.m_currentRoomSelected;
         if (room == null || camera == null) return;
-        camera.LookAtTarget(room.transform.position, camera.ZoomBounds[1], false, false, 0f);
+        // The player's own view from before the panel, not a fixed view of the room.
+        camera.EndRoomView();
         room.m_effectChooseRoom?.PlayEffectRoom();
     }
 }

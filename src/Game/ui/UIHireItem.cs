@@ -23,6 +23,16 @@ public class UIHireItem : Behaviour
     /// <summary>Shown instead of the hire button while the slot is not open.</summary>
     public Text? m_txtLocked;
 
+    /// <summary>
+    /// Hire and dismiss share one place: for this long after one of them acts, presses there are
+    /// ignored, so a double click hires once instead of hiring and dismissing at once.
+    /// </summary>
+    public const float ChangeGuardSeconds = 0.5f;
+    double _guardUntil = double.MinValue;
+
+    bool Guarded => EngineHost.Current.time.unscaledTime < _guardUntil;
+    void StartGuard() => _guardUntil = EngineHost.Current.time.unscaledTime + ChangeGuardSeconds;
+
     public override void Awake()
     {
         m_btnHire?.onClick.AddListener(OnClickHire);
@@ -70,7 +80,8 @@ public class UIHireItem : Behaviour
         var info = m_infoEmployee;
         if (m_room == null || info == null) return;
         // Only an open, vacant slot takes an employee: the button of any other is hidden.
-        if (!info.m_canHire || info.m_isHire) return;
+        if (!info.m_canHire || info.m_isHire || Guarded) return;
+        StartGuard();
         PopupUpgradeRoom.PlayFxButton(m_btnHire);
         m_room.OnHireEmployees(info.m_Type, info.m_Id);
         m_popup?.OnUpdateBtnSelectEmployee();
@@ -82,7 +93,8 @@ public class UIHireItem : Behaviour
     public void OnClickFire()
     {
         var info = m_infoEmployee;
-        if (m_room == null || info == null) return;
+        if (m_room == null || info == null || !info.m_isHire || Guarded) return;
+        StartGuard();
         PopupUpgradeRoom.PlayFxButton(m_btnHire ?? m_btnFire);
         m_room.OnFireEmployees(info.m_Type, info.m_Id);
         m_popup?.OnUpdateBtnSelectEmployee();

@@ -53,8 +53,12 @@ public class UIPopup : Behaviour
         if (anim != null && m_PopUpName != PopupName.PopupMainMenu && anim.enabled) anim.SetTrigger("Show");
     }
 
+    /// <summary>Raised when the window is asked to close, by whatever path (a payout window books what it owes).</summary>
+    public event Action? Closing;
+
     public void OnHide()
     {
+        Closing?.Invoke();
         if (Animated)
         {
             Anim!.SetTrigger("Hide");

@@ -117,8 +117,8 @@ public class UIUpgradeItem : Behaviour
         }
         if (m_iconUpgrade != null)
         {
-            m_iconUpgrade.gameObject.SetActive(icon);
-            if (icon) m_iconUpgrade.sprite = obj.m_iconUpgrade ?? Sprite.ArrowUp;
+            if (icon) obj.SetSpriteIcon(m_iconUpgrade);
+            else m_iconUpgrade.gameObject.SetActive(false);
         }
         if (m_txtvalueUpgrade != null) m_txtvalueUpgrade.text = text.TrimEnd();
     }

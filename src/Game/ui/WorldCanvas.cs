@@ -32,7 +32,28 @@ public static class WorldCanvas
         ui.m_popupUpgradeRoom = RoomPanelLayout.Build(scene);
         ui.m_popupUnlockRoom = UnlockRoomLayout.Build(scene);
         PopupComeBack.Build(scene, ui);
+        PopupDoubleEarnings.Build(scene, ui);
+        PopupWatchAds.Build(scene, ui);
+        ShopLayout.Build(scene, ui);
+        PopupTimewarp.Build(scene, ui);
+        TechnologyLayout.Build(scene, ui);
+        PopupQuest.Build(scene, ui);
         PopupMessage.Build(scene, ui);
+        PopupSetting.Build(scene, ui);
+        PopupRateUs.Build(scene);
+        PopupSyncData.Build(scene, ui);
+        PopupWorldMap.Build(scene, ui);
+        PopupInfo.Build(scene);
+        PopupRobberyEvent.Build(scene, ui);
+        PopupIntruderEvent.Build(scene, ui);
+        PopupResultEvent.Build(scene, ui);
+        PopupLoanEvent.Build(scene);
+        LoanBookLayout.Build(scene, ui);
+        // Over every other window: the hands point at panels' buttons, the waiting sign covers all.
+        PopupTutorial.Build(scene, ui);
+        PopupWaiting.Build(scene);
+        // Over everything: the player must see that progress is not being saved.
+        SaveWarning.Build(root);
         return scene;
     }
 

@@ -75,8 +75,7 @@ public static class CustomerHallScene
             // The counter's lamps; the hall switches them by the counter's level.
             for (int l = 0; l < 2; l++)
             {
-                var lamp = SceneKit.ModelObj($"Lamp {l}", slot, new Vector3(l == 0 ? -1.0f : 1.0f, 1.08f, 0.4f), isStatic: false);
-                BankProps.CounterLamp(lamp);
+                var lamp = BankProps.CounterLamp(SceneKit.Obj($"Lamp {l}", slot, new Vector3(l == 0 ? -1.0f : 1.0f, 1.08f, 0.4f)));
                 lamp.gameObject.SetActive(false);
             }
             OfficeProps.OfficeChair(r.Decor($"OfficerChair {i}", x, -4.3f, 180f), Black);

@@ -13,11 +13,52 @@ public static class DaySecurityScene
 {
     static readonly float[] DeskZ = { -13.5f, -10.5f, -7.5f };
 
+    /// <summary>
+    /// The robbery's own object stands in the hall, so the camera's glide to it frames the fight; its
+    /// scenery (warning lamps by the door, the smoke of the shots) shows only during the contest.
+    /// </summary>
+    static void Robbery(RoomBuild r)
+    {
+        var o = SceneKit.Obj("RobberyEvent", r.root, r.Local(new Vector3(-10.0f, 0f, -6.0f)));
+        o.AddComponent<RobberyEvent>();
+        var scenery = new SceneObject("RobberyScenery", o);
+        foreach (var x in new[] { -2.6f, 2.6f })
+        {
+            var lamp = SceneKit.ModelObj($"Lamp {x}", scenery, new Vector3(5.0f + x, 0f, -9.6f), isStatic: false);
+            lamp.Block(0, 0, 0, 0.2f, 2.2f, 0.2f, SteelDark);
+            lamp.Ball(new Vector3(0, 2.35f, 0), 0.35f, Red).Glow(Red);
+        }
+        var fx = new SceneObject("Effect", scenery);
+        fx.transform.localPosition = new Vector3(5.0f, 1.2f, -5.0f);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.startColor = Rgba.Hex("#BDBDBD");
+        ps.burst = 40;
+        ps.duration = 0.2f;
+        ps.startLifetime = 1.2f;
+        ps.startSpeed = 3f;
+        ps.startSize = 0.35f;
+        ps.spread = 80f;
+        ps.gravity = 0.5f;
+    }
+
+    /// <summary>The robbers' car, put away at the street's east end until a robbery.</summary>
+    static void Car(RoomBuild r)
+    {
+        var car = r.Actor("CarRobbery", 62f, BankPlan.LaneWest, 270f);
+        VehicleProps.Car(SceneKit.ModelObj("Body", car, Vector3.Zero, isStatic: false), Rgba.Hex("#1F1F24"));
+        VehicleProps.Drivable(car, NavAreaKind.Vehicles, 7f, "Car", new Vector3(1.8f, 1.4f, 3.8f));
+        var ai = car.AddComponent<AICarRobbery>();
+        ai.m_posInBank = r.points["AICarRobbery.m_posInBank"];
+        ai.m_posOutBank = r.points["AICarRobbery.m_posOutBank"];
+        car.SetActive(false);
+    }
+
     public static RoomBuild Build(BankBuild b)
     {
         var r = b.Room(ROOM_TYPE.DaySecurity, BankPlan.DaySecurity, b.pal.securityFloor);
         r.root.AddComponent<SecurityControl>();
-        r.root.AddComponent<RobberyEvent>();
+        Robbery(r);
         var steel = Rgba.Hex("#56657A");
         for (int i = 0; i < DeskZ.Length; i++)
         {
@@ -33,7 +74,10 @@ public static class DaySecurityScene
             OfficeProps.OfficeChair(r.Decor($"GuardChair {i}", 14.9f, DeskZ[i], 90f), Black);
             r.Block(15.8f, DeskZ[i], 0.8f, 1.7f);
             r.ListPoint("m_listRoomPoint", 14.8f, DeskZ[i], 90f);
-            Staff.Guard.Dress(r.Actor($"Guard {i}", 14.8f, DeskZ[i], 90f)).SetActive(false);
+            var guard = Staff.Guard.Dress(r.Actor($"Guard {i}", 14.8f, DeskZ[i], 90f));
+            FigureProps.GuardKit(guard);
+            guard.AddComponent<AISecurity>();
+            guard.SetActive(false);
         }
 
         var guns = r.Slot(UPGRADE_NAME.DaySecurity_Guns, 0, "CHANGE_OBJECT", 12.0f, -2.6f, 180f);
@@ -68,6 +112,8 @@ public static class DaySecurityScene
         r.Point("m_PointOutBank", -4.2f, -15.0f, 180f);
         r.Point("AICarRobbery.m_posInBank", -5.0f, BankPlan.LaneWest, 270f, WalkArea.Vehicles);
         r.Point("AICarRobbery.m_posOutBank", 62f, BankPlan.LaneWest, 270f, WalkArea.Vehicles);
+        r.Point("m_RobberyStartPoint", -5.0f, BankPlan.SidewalkNorth + 0.4f, 0f);
+        Car(r);
         // The lights go on when the room opens.
         OfficeProps.Lamp(r.OpenDecor("Lamp", 17.3f, -5.2f));
         r.AssistantSpot(11.5f, -8.0f);

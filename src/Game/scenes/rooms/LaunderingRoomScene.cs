@@ -15,6 +15,7 @@ public static class LaunderingRoomScene
     static readonly float[] MachineZ = { 34.5f, 31.5f, 28.5f };
     static readonly float[] TrolleyX = { -24.0f, -22.0f, -20.0f };
     public static readonly Vector3 NorthDoor = new(-26f, 0, 37.2f);
+    static readonly Rgba LampLight = Rgba.Hex("#FFE9A8");
 
     public static RoomBuild Build(BankBuild b)
     {
@@ -31,15 +32,21 @@ public static class LaunderingRoomScene
             for (int k = 0; k < 2; k++)
             {
                 var pos = new Vector3(-20.6f, 0, MachineZ[i] - k * 1.2f);
-                r.Point($"AILaundryPerson {i}-{k}.m_workingPos", pos.X, pos.Z, 90f);
-                Staff.Washer.Dress(r.Actor($"Washer {i}-{k}", pos.X, pos.Z, 90f)).SetActive(false);
+                var work = r.Point($"AILaundryPerson {i}-{k}.m_workingPos", pos.X, pos.Z, 90f);
+                // They come in by the north door; the first of each pair works the door, the second feeds money in.
+                var o = Staff.Washer.Dress(r.Actor($"Washer {i}-{k}", NorthDoor.X, NorthDoor.Z, 180f));
+                var washer = o.AddComponent<AILaundryPerson>();
+                washer.m_id = i;
+                washer.m_workingPos = work;
+                washer.m_OnWashingMachine = k == 0;
+                o.SetActive(false);
             }
         }
         r.Point("AILaundryPerson.m_startPos", NorthDoor.X, NorthDoor.Z, 180f);
 
-        MachineProps.Conveyor(r.root, "Belt 0", r.Local(new Vector3(-27.0f, 0, 19.5f)), 9f, 3);
+        MachineProps.Conveyor(r.root, "Belt 0", r.Local(new Vector3(-27.0f, 0, 19.5f)), 11f, 3);
         MachineProps.Conveyor(r.root, "Belt 1", r.Local(new Vector3(-28.5f, 0, 15.6f)), 5f, 0);
-        r.Block(-27.0f, 19.5f, 9f, 1.2f);
+        r.Block(-27.0f, 19.5f, 11f, 1.2f);
         r.Block(-28.5f, 15.6f, 5f, 1.2f);
         var belt = r.Slot(UPGRADE_NAME.MoneyLaundry_Conveyor, 0, "CHANGE_OBJECT", -27.0f, 19.5f);
         for (int e = 0; e <= 3; e++)
@@ -59,10 +66,17 @@ public static class LaunderingRoomScene
             var trolley = r.Actor($"Trolley {i}", TrolleyX[i], 11.6f, 0f);
             VehicleProps.Trolley(trolley.AddComponent<Model>());
             VehicleProps.Drivable(trolley, NavAreaKind.People, 2.0f, "ForkLift", new Vector3(1.1f, 1.3f, 1.5f));
-            var stack = SceneKit.ModelObj("Money", trolley, new Vector3(0, 0.34f, 0.05f), isStatic: false);
-            VehicleProps.MoneyStack(stack);
+            // The worker who pushes it, posed by the trolley's animator.
+            trolley.AddComponent<Animator>();
+            var pusher = SceneKit.Obj("Pusher", trolley, new Vector3(0, 0, -1.05f));
+            var figure = pusher.AddComponent<CharacterFigure>();
+            figure.shirt = Rgba.Hex(Staff.Washer.shirt);
+            figure.trousers = Rgba.Hex(Staff.Washer.trousers);
+            var stack = SceneKit.ModelObj("Money", trolley, new Vector3(0, 0.34f, -0.6f), isStatic: false);
+            TrolleyLoad(stack);
             stack.transform.localScale = new Vector3(1, 1, 0);
             stack.gameObject.SetActive(false);
+            trolley.AddComponent<AITrolley>().m_Money = stack.gameObject;
             trolley.SetActive(false);
         }
         r.Point("AITrolley.m_StartPoint", -22.0f, 12.8f, 270f);
@@ -105,19 +119,45 @@ public static class LaunderingRoomScene
         r.Block(-30.0f, 12.6f, 4.6f, 2.6f);
 
         // The truck: from the street's west end, up the drive, then it backs into the bay.
-        r.Point("AITruckMoneyLaundering.m_posOutBank", -62f, BankPlan.LaneEast, 90f, WalkArea.Vehicles);
-        r.ListPoint("AITruckMoneyLaundering.m_listPosStart", -41.0f, -30.5f, 0f, WalkArea.Vehicles);
-        r.ListPoint("AITruckMoneyLaundering.m_listPosStart", -41.0f, 24.0f, 0f, WalkArea.Vehicles);
+        // It waits by day at the foot of the drive, off the street the cars use; at night it drives up,
+        // swings round at the top and backs into the bay.
+        r.Point("AITruckMoneyLaundering.m_posOutBank", -41.0f, -27.5f, 0f, WalkArea.Vehicles);
+        r.ListPoint("AITruckMoneyLaundering.m_listPosStart", -41.0f, 20.5f, 0f, WalkArea.Vehicles);
+        r.ListPoint("AITruckMoneyLaundering.m_listPosStart", -40.5f, 24.0f, 270f, WalkArea.Vehicles);
         r.ListPoint("AITruckMoneyLaundering.m_listPosStart", -37.0f, 24.0f, 270f, WalkArea.Vehicles);
-        var truck = r.Actor("Truck", -62f, BankPlan.LaneEast, 90f);
+        var truck = r.Actor("Truck", -41.0f, -27.5f, 0f);
         VehicleProps.TruckCab(truck.AddComponent<Model>());
         VehicleProps.Drivable(truck, NavAreaKind.Vehicles, 5f, "Car", new Vector3(2.3f, 2.8f, 6.6f));
-        VehicleProps.TruckTank(SceneKit.ModelObj("Tank", truck, new Vector3(0, 0.5f, -2.8f), isStatic: false));
-        truck.SetActive(false);
+        var mount = SceneKit.Obj("TankMount", truck, new Vector3(0, 0.5f, -2.9f), 270f);
+        var tank = SceneKit.ModelObj("Tank", mount, Vector3.Zero, isStatic: false);
+        tank.transform.localEulerAngles = AITruckMoneyLaundering.TankRest;
+        VehicleProps.TruckTank(tank);
+        truck.AddComponent<AITruckMoneyLaundering>();
+        // The room works at night: after dusk its work lights throw pools of light on the floor.
+        var lights = new SceneObject("WorkLights", r.root);
+        var switcher = lights.AddComponent<StreetLight>();
+        foreach (var (x, z, d) in new[] { (-27.0f, 19.0f, 7.5f), (-21.8f, 31.4f, 7.0f), (-26.5f, 13.8f, 6.0f), (-30.0f, 25.0f, 6.0f), (-28.0f, 33.0f, 6.0f) })
+        {
+            var pool = SceneKit.ModelObj("WorkLight", lights, r.Local(new Vector3(x, 0, z)), isStatic: false);
+            // See-through warm light over the floor, brighter at the middle.
+            pool.Cyl(new Vector3(0, 0.012f, 0), d, 0.01f, LampLight with { a = 0.2f }).Glow(Rgba.Hex("#503A0E"));
+            pool.Cyl(new Vector3(0, 0.02f, 0), d * 0.55f, 0.01f, LampLight with { a = 0.28f }).Glow(Rgba.Hex("#6E5216"));
+            pool.gameObject.SetActive(false);
+            switcher.m_light.Add(pool.gameObject);
+        }
+        r.openOnly.Add(lights);
         r.AssistantSpot(-26.0f, 25.0f);
         r.AssistantSpot(-22.5f, 17.0f);
         r.Lock(-26f, 24f, 4.0f);
         r.Finish();
         return r;
+    }
+
+    /// <summary>The trolley's load: its depth (local z scale) grows from the back of the bed forward.</summary>
+    static Model TrolleyLoad(Model m)
+    {
+        m.Block(0, 0, 0.17f, 0.85f, 0.3f, 0.34f, Money);
+        m.Block(0, 0.3f, 0.17f, 0.87f, 0.03f, 0.34f, MoneyDark);
+        return m;
     }
 }

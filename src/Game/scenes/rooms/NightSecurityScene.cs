@@ -17,10 +17,11 @@ public static class NightSecurityScene
         // The safe's walls, open at the front where its door stands.
         var safe = r.Decor("Safe", -15.5f, 12.0f);
         var wall = Rgba.Hex("#4D5561");
-        safe.Block(0, 0, -1.65f, 4.0f, 2.4f, 0.3f, wall);
-        safe.Block(-1.85f, 0, 0, 0.3f, 2.4f, 3.4f, wall).Block(1.85f, 0, 0, 0.3f, 2.4f, 3.4f, wall);
-        safe.Block(-1.3f, 0, 1.6f, 1.1f, 2.4f, 0.3f, wall).Block(1.3f, 0, 1.6f, 1.1f, 2.4f, 0.3f, wall);
-        safe.Block(0, 2.4f, 0, 4.0f, 0.2f, 3.6f, Rgba.Lerp(wall, Black, 0.3f));
+        // Walls as low as the rooms' and no roof, so the camera sees who works at the safe's far side.
+        safe.Block(0, 0, -1.65f, 4.0f, RoomBuild.WallHeight, 0.3f, wall);
+        safe.Block(-1.85f, 0, 0, 0.3f, RoomBuild.WallHeight, 3.4f, wall).Block(1.85f, 0, 0, 0.3f, RoomBuild.WallHeight, 3.4f, wall);
+        safe.Block(-1.3f, 0, 1.6f, 1.1f, RoomBuild.WallHeight, 0.3f, wall).Block(1.3f, 0, 1.6f, 1.1f, RoomBuild.WallHeight, 0.3f, wall);
+        safe.Block(0, 0.01f, 0, 3.4f, 0.02f, 3.0f, Rgba.Lerp(wall, Black, 0.3f));
         // Money is kept here only once the room guards it.
         MachineProps.MoneyPallet(r.OpenDecor("SafeMoney", -16.3f, 11.2f), 3);
         MachineProps.MoneyPallet(r.OpenDecor("SafeMoney 1", -14.7f, 11.2f), 2);
@@ -49,7 +50,22 @@ public static class NightSecurityScene
         MachineProps.MoneyPallet(r.OpenDecor("Pallet 0", -6.5f, 11.3f), 2);
         MachineProps.MoneyPallet(r.OpenDecor("Pallet 1", -4.6f, 11.3f), 1);
         r.Block(-5.5f, 11.3f, 3.4f, 1.2f);
-        r.Actor("BrokenSafe", -15.5f, 13.7f).SetActive(false);
+        // The safe broken open: its door hangs aside and the money glows inside.
+        var broken = SceneKit.ModelObj("Model", r.Actor("BrokenSafe", -15.5f, 13.7f), Vector3.Zero, isStatic: false);
+        broken.Turned(PrimitiveShape.Box, new Vector3(-1.2f, 1.1f, 0.45f), new Vector3(0.12f, 2.1f, 1.4f), new Vector3(0, 35, 0), SteelDark);
+        broken.Box(new Vector3(0, 0.6f, -0.6f), new Vector3(1.4f, 0.5f, 0.8f), Money).Glow(Gold);
+        broken.gameObject.Parent!.SetActive(false);
+        // The safe's damage ring over it while the intruder welds.
+        var fill = r.Actor("SafeFill", -15.5f, 13.7f);
+        fill.transform.localPosition += new Vector3(0, 3.4f, 0);
+        var ring = fill.AddComponent<Billboard>();
+        ring.shape = BillboardShape.Ring;
+        ring.fill = BillboardFill.Radial;
+        ring.color = Rgba.Hex("#FF5252");
+        ring.backColor = Rgba.Hex("#1F2A33").WithAlpha(0.75f);
+        ring.size = new Vector2(1.4f, 1.4f);
+        ring.fillAmount = 0f;
+        fill.SetActive(false);
         r.AssistantSpot(-8.0f, 15.5f);
         r.Lock(-10f, 15f);
         r.Finish();

@@ -19,8 +19,9 @@ public static class PrintingRoomScene
     public static RoomBuild Build(BankBuild b)
     {
         var r = b.Room(ROOM_TYPE.MoneyPrint, BankPlan.MoneyPrint, b.pal.printFloor);
-        r.root.AddComponent<MoneyPrint>();
+        var print = r.root.AddComponent<MoneyPrint>();
         var machine = b.world == 2 ? MachineProps.BundlePrinter(r.root, r.Local(MachinePos)) : MachineProps.SheetPress(r.root, r.Local(MachinePos));
+        Machine(machine, print, b.world);
         r.Block(MachinePos.X, MachinePos.Z, 3.4f, 8.4f);
         var floor = r.Decor("FloorLines", -10f, 24.5f);
         floor.Box(new Vector3(0, 0.01f, -0.8f), new Vector3(2.2f, 0.02f, 2.4f), Rgba.Lerp(LineYellow, b.pal.printFloor, 0.5f));
@@ -51,7 +52,9 @@ public static class PrintingRoomScene
             r.Block(-4.3f, ConsoleZ[i], 0.9f, 1.6f);
             r.ListPoint($"AIGuard {i}.m_listPosIn", -5.3f, ConsoleZ[i], 90f);
             r.ListPoint($"AIGuard {i}.m_listPosIn", -5.15f, ConsoleZ[i], 90f);
-            Staff.Engineer.Dress(r.Actor($"Engineer {i}", -5.3f, ConsoleZ[i], 90f)).SetActive(false);
+            var engineer = Staff.Engineer.Dress(r.Actor($"Engineer {i}", -5.3f, ConsoleZ[i], 90f));
+            engineer.AddComponent<AIGuard>().m_isWatch = true;
+            engineer.SetActive(false);
         }
         r.Point("AIGuard.m_PosOutBank", -3.0f, 31.5f, 90f);
 
@@ -75,16 +78,19 @@ public static class PrintingRoomScene
             VehicleProps.MoneyStack(stack);
             stack.transform.localScale = new Vector3(1, 1, 0);
             stack.gameObject.SetActive(false);
+            lift.AddComponent<AIForkLift>();
             lift.SetActive(false);
         }
 
         r.Point("m_FLStartPoint", -14.4f, 33.6f, 180f);
         r.Point("m_FLQueuePoint", -15.0f, 24.5f, 90f);
-        r.ListPoint("m_FLListSlot", -10.0f, 23.7f, 0f);
+        // Clear of the output chute, so the stack shows as it grows.
+        r.ListPoint("m_FLListSlot", -10.0f, 23.0f, 0f);
         r.Point("m_FLOutPoint", -10.0f, 13.2f, 180f);
 
         Gate(r);
         Intruder(r);
+        new SceneObject("IntruderEvent", r.root).AddComponent<IntruderEvent>();
         // Paper and ink are delivered once the room prints.
         var stock = r.OpenDecor("PaperStock", -16.8f, 27.0f);
         MachineProps.MoneyPallet(stock, 0);
@@ -97,6 +103,36 @@ public static class PrintingRoomScene
         r.Lock(-10f, 29.5f, 5.0f);
         r.Finish();
         return r;
+    }
+
+    /// <summary>
+    /// The machine's behaviour and effects. A load is five sheets in the first world and the four
+    /// bundles of one run in the second, so every run fills the fork lift that waits for it.
+    /// </summary>
+    static void Machine(SceneObject machine, MoneyPrint print, int world)
+    {
+        var factory = machine.AddComponent<MoneyFactory>();
+        factory.m_typePrint = world == 2 ? TypePrint.Scene_2 : TypePrint.Scene_1;
+        factory.m_maxScaleMoney = 1f;
+        factory.m_deltaScaleMoney = world == 2 ? 0.25f : 0.2f;
+        print.m_moneyFactory = factory;
+        print.m_BaseSpeed = world == 2 ? 0.5f : 5f;
+        if (machine.Find("Smoke") is { } smoke) Puff(smoke, Rgba.Hex("#D8D8D8"), 14, 0.9f, 1.5f, 0.3f, 0f);
+        if (machine.Find("Sparks") is { } sparks) Puff(sparks, Rgba.Hex("#FFD34D"), 18, 0.4f, 3.5f, 0.08f, -6f);
+    }
+
+    static void Puff(SceneObject o, Rgba colour, int count, float life, float speed, float size, float gravity)
+    {
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.startColor = colour;
+        ps.burst = count;
+        ps.duration = 0.1f;
+        ps.startLifetime = life;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.gravity = gravity;
+        ps.spread = 70f;
     }
 
     /// <summary>The gate to the vault (closed at local yaw -180, open at -270) and the laser fence.</summary>
@@ -130,6 +166,14 @@ public static class PrintingRoomScene
         rope.Box(new Vector3(0, -1.3f, 0), new Vector3(0.06f, 2.6f, 0.06f), Rgba.Hex("#C8A46A"));
         rope.transform.localScale = new Vector3(1, 0, 1);
         rope.gameObject.SetActive(false);
-        Staff.Intruder.Dress(r.Actor("Intruder", -6.5f, 23.5f, 200f)).SetActive(false);
+        var intruder = Staff.Intruder.Dress(r.Actor("Intruder", -6.5f, 23.5f, 200f));
+        FigureProps.IntruderKit(intruder);
+        var ai = intruder.AddComponent<AIIntruder>();
+        ai.m_posOutBank = r.points["AIIntruder.m_posOutBank"];
+        ai.m_posInBank = r.points["AIIntruder.m_posInBank"];
+        ai.m_posSafe = r.points["AIIntruder.m_posSafe"];
+        ai.m_posMakeMoney = r.points["AIIntruder.m_posMakeMoney"];
+        ai.m_rope = rope.gameObject;
+        // Awake from the start, so it hears the night; its figure stays hidden until it drops in.
     }
 }

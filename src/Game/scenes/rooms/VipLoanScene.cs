@@ -14,12 +14,11 @@ public static class VipLoanScene
     public static RoomBuild Build(BankBuild b)
     {
         var r = b.Room(ROOM_TYPE.VIPLoan, BankPlan.VIPLoan, b.pal.vipFloor);
-        r.root.AddComponent<LoanControl>();
+        var office = r.root.AddComponent<LoanControl>();
 
         OfficeProps.Desk(r.Decor("BossDesk", 10.0f, 34.8f), WoodDark);
         OfficeProps.Armchair(r.Decor("BossChair", 10.0f, 35.75f, 180f), Leather);
         r.Block(10.0f, 34.8f, 1.7f, 0.9f);
-        Staff.Boss.Dress(r.Actor("Boss", 10.0f, 35.7f, 180f)).SetActive(false);
 
         var chair = r.Slot(UPGRADE_NAME.VIPLoan_Chair, 0, "CHANGE_OBJECT", 14.2f, 33.3f);
         for (int e = 0; e <= 3; e++)
@@ -28,7 +27,6 @@ public static class VipLoanScene
             OfficeProps.OfficeChair(r.Level(chair, e, 0, 0.85f, 180f), e >= 1 ? Leather : Black);
         }
         r.Block(14.2f, 33.3f, 1.7f, 0.9f);
-        Staff.Secretary.Dress(r.Actor("Secretary", 14.2f, 34.1f, 180f)).SetActive(false);
 
         var carpet = r.Slot(UPGRADE_NAME.VIPLoan_Carpet, 0, "CHANGE_OBJECT", 7.6f, 30.0f);
         var rugColours = new[] { b.pal.vipCarpet, Rgba.Hex("#5B3F8C"), Rgba.Hex("#2E6E5E"), Rgba.Hex("#8C1F2E") };
@@ -84,9 +82,7 @@ public static class VipLoanScene
         r.ListPoint("AISecretary.m_listPoint", 6.0f, 26.0f, 90f);
         r.ListPoint("AISecretary.m_listPoint", 9.0f, 27.5f, 60f);
         r.ListPoint("AISecretary.m_listPoint", 14.2f, 34.1f, 180f);
-        var heli = r.Actor("Helicopter", 22.5f, 30.5f, 270f);
-        VehicleProps.Helicopter(heli.AddComponent<Model>());
-        heli.SetActive(false);
+        VipLoanActors.Build(r, office);
         // The lights go on when the office opens.
         OfficeProps.Lamp(r.OpenDecor("Lamp", 12.3f, 37.1f));
         r.AssistantSpot(8.0f, 27.0f);
