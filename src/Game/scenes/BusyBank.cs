@@ -59,7 +59,9 @@ public static class BusyBank
 
         store.SetInt("CurrentIdScene", world);
         store.SetInt("TotalMoney" + world, 500_000_000);
-        store.SetInt("Day" + world, 30);
+        // Day 34: its noon event is over by night, and day 35 brings none, so the hours measured show the bank at work.
+        store.SetInt("Day" + world, 34);
+        store.SetInt("key_rate_us", 1);
         foreach (var (type, objects) in rooms)
         {
             store.SetInt("UR" + (int)type + world, 1);
