@@ -20,7 +20,8 @@ public class BarrierQueueTests
         int most = 0, overlaps = 0, carFrames = 0;
         var cars = new List<Vector3>();
         var gm = GameManager.m_Instance!;
-        while (gm.m_TimeCount < TimeCountEvent.m_Start_Night_Time)
+        // A working day is about 21,000 frames; the bound only keeps a stopped clock from hanging the test.
+        for (int frame = 0; frame < 60_000 && gm.m_TimeCount < TimeCountEvent.m_Start_Night_Time; frame++)
         {
             w.host.Step();
             most = Math.Max(most, lot.QueueCount);
@@ -34,6 +35,7 @@ public class BarrierQueueTests
                 for (int j = i + 1; j < cars.Count; j++)
                     if (Vector2.Distance(new(cars[i].X, cars[i].Z), new(cars[j].X, cars[j].Z)) < 2f) overlaps++;
         }
+        Assert.True(gm.m_TimeCount >= TimeCountEvent.m_Start_Night_Time, $"the clock reached {gm.m_TimeCount}, not the evening");
         return new Day(lot.m_carsLetIn, lot.m_maxQueue, most, overlaps, carFrames);
 
         void Add(SceneObject o)

@@ -10,7 +10,7 @@ public sealed class BoxCollider : Collider
     public Vector3 size
     {
         get => _size;
-        set { _size = value; Transform.Changed(); }
+        set { _size = value; ShapeChanged(); }
     }
 
     /// <summary>The box in world space now.</summary>

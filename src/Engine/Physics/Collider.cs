@@ -21,12 +21,21 @@ public abstract class Collider : Component
     internal float gridRadius;
     internal bool gridBig;
     internal int gridStamp;
+    internal long gridVersion = -1;
+    /// <summary>Counts changes of the shape's own fields.</summary>
+    internal long shapeVersion;
+
+    protected void ShapeChanged()
+    {
+        shapeVersion++;
+        Transform.Changed();
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 center
     {
         get => _center;
-        set { _center = value; Transform.Changed(); }
+        set { _center = value; ShapeChanged(); }
     }
 
     /// <summary>The collider's layer; the object's layer unless set here.</summary>

@@ -17,7 +17,7 @@ public sealed class PhysicsGrid
     const int BigCells = 4;
     const int MaxCellsPerSide = 512;
 
-    long builtChanges = -1;
+    long builtChanges = -1, builtParents = -1;
     bool dirty = true;
     float minX, minZ, cell = 4f;
     int width, height;
@@ -36,6 +36,10 @@ public sealed class PhysicsGrid
         if (!dirty && builtChanges == Transform.changes) return;
         dirty = false;
         builtChanges = Transform.changes;
+        // Bounds are worked out again only for colliders whose transforms (or a parent's) or shape
+        // changed; a changed parent link anywhere makes every one suspect.
+        bool all = builtParents != Transform.parentChanges;
+        builtParents = Transform.parentChanges;
         Rebuilds++;
         big.Clear();
         int n = colliders.Count;
@@ -43,9 +47,16 @@ public sealed class PhysicsGrid
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            c.WorldBounds(out var bc, out var br);
-            c.gridCentre = bc;
-            c.gridRadius = br;
+            long v = c.transform.ChainVersion + c.shapeVersion;
+            if (all || v != c.gridVersion)
+            {
+                c.gridVersion = v;
+                c.WorldBounds(out var wc, out var wr);
+                c.gridCentre = wc;
+                c.gridRadius = wr;
+            }
+            var bc = c.gridCentre;
+            float br = c.gridRadius;
             c.gridBig = !(br <= cellSize * BigCells) || !float.IsFinite(bc.X) || !float.IsFinite(bc.Z);
             if (c.gridBig) { big.Add(c); continue; }
             x0 = MathF.Min(x0, bc.X - br); x1 = MathF.Max(x1, bc.X + br);

@@ -10,7 +10,7 @@ public sealed class SphereCollider : Collider
     public float radius
     {
         get => _radius;
-        set { _radius = value; Transform.Changed(); }
+        set { _radius = value; ShapeChanged(); }
     }
 
     public Vector3 WorldCentre => transform.TransformPoint(center);

@@ -82,7 +82,7 @@ public static class BusyBank
     /// run through the night into the next day first, unless <paramref name="sameDay"/> (the host is already
     /// in a working day). Returns the frames stepped.
     /// </summary>
-    public static long RunTo(EngineHost host, int minuteOfDay, bool sameDay = false, long maxFrames = 400_000)
+    public static long RunTo(EngineHost host, int minuteOfDay, bool sameDay = false, long maxFrames = 200_000)
     {
         long n = 0;
         // 0: until the loaded clock shows, 1: until it passes midnight, 2: until the minute.
