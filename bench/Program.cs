@@ -10,6 +10,7 @@ var cases = new List<(string name, Action run)>
     ("tweens", TweenBench.Run),
     ("world-build", WorldBuildBench.Run),
     ("game-frame", GameFrameBench.Run),
+    ("game-frame-back-office", BackOfficeBench.Run),
     ("print-room", PrintRoomBench.Run),
     ("laundry-night", LaundryNightBench.Run),
     ("ui-patch", UiPatchCheck.Run),

@@ -11,8 +11,10 @@ public sealed class BankWorld : IDisposable
     readonly ILogSink _oldSink;
 
     /// <param name="startMinute">The minute the clock starts at instead of 06:50.</param>
-    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null)
+    /// <param name="lessons">Run the first world's lessons; other fixtures play the first days without them.</param>
+    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null, bool lessons = false)
     {
+        TutorialControl.s_lessonsOff = !lessons;
         _oldSink = Log.sink;
         Log.sink = log;
         SimplePool.Reset();
@@ -48,6 +50,7 @@ public sealed class BankWorld : IDisposable
         DestroyAll(host);
         Log.sink = _oldSink;
         GameScenes.worldOverride = null;
+        TutorialControl.s_lessonsOff = false;
         StartClock.startMinute = null;
     }
 }

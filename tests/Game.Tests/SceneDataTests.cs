@@ -97,8 +97,8 @@ public class SceneDataTests
             Assert.True(pool!.InactiveCount > 0, $"'{name}' has no copies waiting");
         }
         var item = SimplePool.Spawn("ObjStuff", Vector3.Zero, Quaternion.Identity);
-        Assert.NotNull(item.Find("Files/Success 0"));
-        Assert.NotNull(item.Find("Objects/Fail 1"));
+        Assert.NotNull(item.Find("Files/Success File 0"));
+        Assert.NotNull(item.Find("Objects/Fail Object 1"));
     }
 
     [Theory, MemberData(nameof(Worlds))]

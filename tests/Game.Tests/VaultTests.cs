@@ -122,6 +122,10 @@ public class VaultTests
         var cabinet = gm.GetRoom(ROOM_TYPE.Vault)!.m_ArrObjUpgrade.First(o => o.m_UpgradeName == UPGRADE_NAME.Vault_SlotCabin);
         Assert.Equal(5, vault.m_numSafeActive);
         cabinet.Upgrade();
+        // In use at once: the next free box handed out is the new one.
+        Assert.True(vault.m_listSafeBox[5].gameObject.activeSelf);
+        for (int i = 0; i < 5; i++) vault.GetSafeBoxEmpty();
+        Assert.Same(vault.m_listSafeBox[5], vault.GetSafeBoxEmpty());
         EngineHost.Current.RunFrames(90);
         Assert.Equal(6, vault.m_numSafeActive);
         Assert.Equal(6, vault.m_listSafeBox.Count(b => b.gameObject.activeSelf));

@@ -97,11 +97,14 @@ public static class UiTestInput
     /// Presses and releases on the centre of a named active node (two frames). True when the press
     /// landed on that node or inside it, false when something on top took it.
     /// </summary>
-    public static bool Click(EngineHost host, string name)
+    public static bool Click(EngineHost host, string name) => Click(host, FindActive(host, name));
+
+    /// <summary>Presses and releases on the centre of an active node; true when the press landed inside it.</summary>
+    public static bool Click(EngineHost host, UiRect target)
     {
-        var target = FindActive(host, name);
-        var at = CenterOf(host, name);
-        var canvas = target.canvas ?? throw new InvalidOperationException($"'{name}' is on no canvas");
+        System(host).Refresh();
+        var at = Vector2.Transform(target.arrangedRect.center, target.arrangedMatrix);
+        var canvas = target.canvas ?? throw new InvalidOperationException($"'{target.gameObject.name}' is on no canvas");
         var screen = canvas.CanvasToScreen(at);
         var hit = System(host).Raycast(screen);
         PressScreen(host, screen);

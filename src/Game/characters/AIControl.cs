@@ -55,8 +55,11 @@ public class AIControl : Behaviour
                 agent.speed = m_StartSpeed + m_StartSpeed * (tech?.m_Increase_EmployeesSpeed ?? 0f);
                 break;
             case TypeAI.Intern:
-                // The intern office does not hold its own walking speeds yet; its base speed is the template's.
-                agent.speed = m_StartSpeed + m_StartSpeed * (tech?.m_Increase_EmployeesSpeed ?? 0f);
+                // Interns walk at the intern office's speed, which its upgrades raise.
+                var office = InternControl.Live;
+                agent.speed = office != null
+                    ? office.m_speedMove + office.m_baseSpeedMove * (tech?.m_Increase_EmployeesSpeed ?? 0f)
+                    : m_StartSpeed + m_StartSpeed * (tech?.m_Increase_EmployeesSpeed ?? 0f);
                 break;
             case TypeAI.Car:
                 agent.speed = m_StartSpeed;

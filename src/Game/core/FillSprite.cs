@@ -10,6 +10,8 @@ public class FillSprite : Behaviour
     public Billboard? m_spFill;
     /// <summary>Countdown speed factor: 1 whenever the bar is shown, callers set 5 at night.</summary>
     public int m_speed = 1;
+    /// <summary>Fills started on this bar, so a job can tell its ring from the same bar handed out again.</summary>
+    public int m_fills;
     Routine? _fill;
 
     /// <summary>The drawn fraction, 0 to 1.</summary>
@@ -46,6 +48,7 @@ public class FillSprite : Behaviour
 
     public void Fill(float time)
     {
+        m_fills++;
         StopRoutine(_fill);
         _fill = StartRoutine(coFill(time));
     }

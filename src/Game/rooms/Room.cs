@@ -308,6 +308,29 @@ public class Room : Behaviour
                 DefaultStatusIcons(Sprite.Coin);
                 break;
             }
+            case ROOM_TYPE.Intern:
+            {
+                float speed = MathF.Round(InternControl.Instance.m_speedMove, 2, MidpointRounding.ToEven);
+                m_arrValueStatus = new[] { speed.ToString(System.Globalization.CultureInfo.InvariantCulture), employees };
+                DefaultStatusIcons(Sprite.IconFor("StatusSpeed", "速"), StaffIcon);
+                break;
+            }
+            case ROOM_TYPE.FileAssessment:
+            {
+                int pay = FileAssessmentControl.Instance.m_moneyAccept;
+                float bonus = tech != null ? tech.m_Increase_Income_FileAssessment : 0f;
+                m_arrValueStatus = new[] { GameManager.ChangeValue(pay + MathF.Truncate(bonus * pay), true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
+                break;
+            }
+            case ROOM_TYPE.ObjectEvaluation:
+            {
+                int pay = ObjectEvaluationControl.Instance.m_moneyCollect;
+                float bonus = tech != null ? tech.m_Increase_Income_ObjectEvaluation : 0f;
+                m_arrValueStatus = new[] { GameManager.ChangeValue(pay + MathF.Truncate(bonus * pay), true), employees };
+                DefaultStatusIcons(Sprite.Coin, StaffIcon);
+                break;
+            }
             case ROOM_TYPE.VIPLoan:
             {
                 var office = LoanControl.Instance;

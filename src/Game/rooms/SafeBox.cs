@@ -46,6 +46,9 @@ public class SafeBox : Behaviour
         DueDay.Set(0);
     }
 
+    /// <summary>An object is stored in it (saved), not merely reserved for one on its way.</summary>
+    public bool IsStored => Empty.Get() == 1;
+
     public bool CheckExpired()
     {
         m_isExpired = false;
@@ -71,7 +74,8 @@ public class SafeBox : Behaviour
     /// <summary>The night's keeping fee of an occupied box, expired or not, by a flying coin.</summary>
     public void PayNight()
     {
-        if (m_isEmpty || !SimplePool.HasPool("CoinFly")) return;
+        // A box reserved for an object that never arrived holds nothing and earns nothing.
+        if (m_isEmpty || !IsStored || !SimplePool.HasPool("CoinFly")) return;
         var vault = VaultControl.m_Instance;
         if (vault == null) return;
         var at = transform.position + Vector3.UnitY * CoinStart;

@@ -15,9 +15,6 @@ public class Stuff : Behaviour
         public List<SceneObject> m_listObjectFail = new();
     }
 
-    /// <summary>The appraisal rooms' success rate in percent until they hold their own.</summary>
-    public const float DefaultRateAccept = 50f;
-
     public int m_idStuff;
     /// <summary>0 a file, 1 an object.</summary>
     public int m_idRoom;
@@ -55,7 +52,8 @@ public class Stuff : Behaviour
         if ((idRoom == 0 || idRoom == 1) && idRoom < m_listObjStuffOnRoom.Count)
         {
             var entry = m_listObjStuffOnRoom[idRoom];
-            m_isSuccess = c < DefaultRateAccept;
+            float rate = idRoom == 1 ? ObjectEvaluationControl.Instance.m_rateAccept : FileAssessmentControl.Instance.m_rateAccept;
+            m_isSuccess = c < rate;
             var list = m_isSuccess ? entry.m_listObjectSuccess : entry.m_listObjectFail;
             if (list.Count > 0)
             {

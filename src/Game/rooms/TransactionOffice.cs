@@ -380,6 +380,20 @@ public class TransactionOffice : Behaviour
         return GetStuff(o ? 1 : 0);
     }
 
+    /// <summary>
+    /// An item whose intern left the bank before delivering it goes back to the pile untaken (at the
+    /// front, where it was oldest) and is shown again, so another intern carries it.
+    /// </summary>
+    public void GiveBackStuff(Stuff stuff)
+    {
+        if (!Component.IsAlive(stuff)) return;
+        stuff.m_isGet = false;
+        if (!m_listStuffSend.Contains(stuff)) m_listStuffSend.Insert(0, stuff);
+        stuff.m_curObjStuff?.SetActive(true);
+        SortTransform();
+        EventManager.TriggerEvent("SendStuff");
+    }
+
     // ---- officers -------------------------------------------------------------------------------
 
     public void OnHireEmployee(int id)

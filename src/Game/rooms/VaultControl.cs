@@ -65,8 +65,7 @@ public class VaultControl : Behaviour
         {
             case UPGRADE_NAME.Vault_SlotCabin:
                 m_numSafeActive = m_startSafeBoxActive + level - 1;
-                for (int i = 0; i < m_listSafeBox.Count; i++)
-                    if (Component.IsAlive(m_listSafeBox[i])) m_listSafeBox[i].gameObject.SetActive(i < m_numSafeActive);
+                ShowBoxesInUse();
                 break;
             case UPGRADE_NAME.Vault_Camera:
             case UPGRADE_NAME.Vault_Door:
@@ -84,8 +83,9 @@ public class VaultControl : Behaviour
         switch (upgradeName)
         {
             case UPGRADE_NAME.Vault_SlotCabin:
-                // The box it adds is shown by the cabinet's level-up show.
                 if (m_numSafeActive < m_listSafeBox.Count) m_numSafeActive++;
+                // The box it adds is in use at once, whatever the level-up show does with its look.
+                ShowBoxesInUse();
                 break;
             case UPGRADE_NAME.Vault_Camera:
             case UPGRADE_NAME.Vault_Door:
@@ -94,6 +94,12 @@ public class VaultControl : Behaviour
                 if (values != null && level >= 1 && level < values.Count) m_moneyEarn += values[level];
                 break;
         }
+    }
+
+    void ShowBoxesInUse()
+    {
+        for (int i = 0; i < m_listSafeBox.Count; i++)
+            if (Component.IsAlive(m_listSafeBox[i])) m_listSafeBox[i].gameObject.SetActive(i < m_numSafeActive);
     }
 
     /// <summary>The first free box in use, reserved for the object being brought to it; none when all are taken.</summary>

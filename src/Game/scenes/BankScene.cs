@@ -56,6 +56,7 @@ public static class BankScene
             play.m_Loading = b.scene.m_loading;
             WorldCanvas.SetUpCamera(rig, play);
         }
+        TutorialScene.Build(b, gm.m_tutorial, play);
         return b.scene;
     }
 

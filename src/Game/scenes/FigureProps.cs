@@ -53,6 +53,42 @@ public static class FigureProps
         return m;
     }
 
+    /// <summary>The looks of a customer's item: three good ones and two bad ones of each kind.</summary>
+    public static readonly (string name, bool good, int look)[] ItemLooks =
+    {
+        ("Success 0", true, 0), ("Success 1", true, 1), ("Success 2", true, 2), ("Fail 0", false, 0), ("Fail 1", false, 1),
+    };
+
+    /// <summary>"Success 0" of a file is "Success File 0": a look's name unique over both kinds.</summary>
+    public static string ItemName(string kind, string look)
+    {
+        int space = look.IndexOf(' ');
+        return look[..space] + " " + kind + look[space..];
+    }
+
+    /// <summary>
+    /// The items a worker can carry, in its hands ("Held"), all hidden: a parcel first when asked, then
+    /// the looks of files and of objects, named as the items' models are.
+    /// </summary>
+    public static SceneObject HeldItems(SceneObject worker, bool files, bool objects, bool parcel = false)
+    {
+        var held = new SceneObject("Held", worker);
+        var at = new Vector3(0, 1.12f, 0.34f);
+        if (parcel)
+        {
+            var p = SceneKit.ModelObj("Parcel", held, at, isStatic: false);
+            p.Box(new Vector3(0, 0.1f, 0), new Vector3(0.45f, 0.24f, 0.32f), Rgba.Hex("#B98B55"));
+            p.Box(new Vector3(0, 0.1f, 0), new Vector3(0.47f, 0.05f, 0.34f), Rgba.Hex("#7A4F2A"));
+            p.gameObject.SetActive(false);
+        }
+        foreach (var (name, good, look) in ItemLooks)
+        {
+            if (files) File(SceneKit.ModelObj(ItemName("File", name), held, at, isStatic: false), good, look).gameObject.SetActive(false);
+            if (objects) Valuable(SceneKit.ModelObj(ItemName("Object", name), held, at, isStatic: false), good, look).gameObject.SetActive(false);
+        }
+        return held;
+    }
+
     public static Model Speech(Model m)
     {
         m.Turned(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.08f, 0.6f), new Vector3(90, 0, 0), White);

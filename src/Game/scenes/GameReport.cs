@@ -18,6 +18,19 @@ public static class GameReport
         report["income"] = player.m_TotalMoneyIncome;
         report["light"] = player.m_TotalLight;
         report["diamonds"] = player.m_TotalDiamond;
+        // Where the customers' items went: paid, shredded, stored, handed back, and what still waits.
+        if (FileAssessmentControl.Live is { } files)
+        {
+            report["filesPaid"] = files.filesPaid;
+            report["filesShredded"] = files.filesShredded;
+        }
+        if (ObjectEvaluationControl.Live is { } objects)
+        {
+            report["objectsPaid"] = objects.objectsPaid;
+            report["objectsStored"] = objects.objectsStored;
+            report["itemsReturned"] = objects.itemsReturned;
+        }
+        if (TransactionOffice.HasInstance) report["itemsWaiting"] = TransactionOffice.m_Instance!.m_listStuffSend.Count;
         report["loans"] = LoanControl.RunningLoans().Count();
         // Paid by the printing room's fork lifts today.
         report["printed"] = player.m_dayIncomeByMoneyPrint;

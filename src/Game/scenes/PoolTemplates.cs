@@ -133,23 +133,19 @@ public static class PoolTemplates
     }
 
     /// <summary>
-    /// A customer's item: "Files/Success i", "Files/Fail i", "Objects/Success i" and
-    /// "Objects/Fail i" are its looks; the item shows one of them.
+    /// A customer's item: "Files/Success File i", "Files/Fail File i", "Objects/Success Object i" and
+    /// "Objects/Fail Object i" are its looks; the item shows one of them. The names are unique, so the
+    /// staff carrying it show the model in their hands named like it.
     /// </summary>
     static SceneObject Stuff()
     {
         var o = new SceneObject("ObjStuff");
         var files = new SceneObject("Files", o);
         var objects = new SceneObject("Objects", o);
-        for (int i = 0; i < 3; i++)
+        foreach (var (name, good, look) in FigureProps.ItemLooks)
         {
-            FigureProps.File(ModelObj($"Success {i}", files, Vector3.Zero, isStatic: false), true, i).gameObject.SetActive(false);
-            FigureProps.Valuable(ModelObj($"Success {i}", objects, Vector3.Zero, isStatic: false), true, i).gameObject.SetActive(false);
-        }
-        for (int i = 0; i < 2; i++)
-        {
-            FigureProps.File(ModelObj($"Fail {i}", files, Vector3.Zero, isStatic: false), false, i).gameObject.SetActive(false);
-            FigureProps.Valuable(ModelObj($"Fail {i}", objects, Vector3.Zero, isStatic: false), false, i).gameObject.SetActive(false);
+            FigureProps.File(ModelObj(FigureProps.ItemName("File", name), files, Vector3.Zero, isStatic: false), good, look).gameObject.SetActive(false);
+            FigureProps.Valuable(ModelObj(FigureProps.ItemName("Object", name), objects, Vector3.Zero, isStatic: false), good, look).gameObject.SetActive(false);
         }
         return o;
     }

@@ -14,14 +14,32 @@ public class PopupTutorial : Behaviour
     /// <summary>Points at panel buttons.</summary>
     public SceneObject? m_handBtnBuy;
 
+    UiRect? _target;
+    bool _targetChoose;
+
     public override void OnEnable()
     {
         m_handBtnChoose?.SetActive(false);
         m_handBtnBuy?.SetActive(false);
+        _target = null;
+    }
+
+    // A control inside a window that is still sliding in moves after the hand was placed: keep the hand on it.
+    public override void LateUpdate()
+    {
+        if (_target == null) return;
+        if (_target.gameObject.IsDestroyed || !_target.gameObject.activeInHierarchy) return;
+        Place(CentreOf(_target), _targetChoose);
     }
 
     /// <summary>Places one hand's finger tip at a point of the canvas and shows only that hand.</summary>
     public void SetHandPos(Vector3 pos, bool _ischoose)
+    {
+        _target = null;
+        Place(pos, _ischoose);
+    }
+
+    void Place(Vector3 pos, bool _ischoose)
     {
         var hand = _ischoose ? m_handBtnChoose : m_handBtnBuy;
         var other = _ischoose ? m_handBtnBuy : m_handBtnChoose;
@@ -36,10 +54,14 @@ public class PopupTutorial : Behaviour
     /// <summary>Points a hand at the centre of a control.</summary>
     public void SetHandPos(UiRect target, bool _ischoose)
     {
-        var centre = target.LocalToCanvas(new Vector2(target.arrangedRect.x + target.arrangedRect.width / 2f,
-            target.arrangedRect.y + target.arrangedRect.height / 2f));
-        SetHandPos(new Vector3(centre, 0f), _ischoose);
+        Place(CentreOf(target), _ischoose);
+        _target = target;
+        _targetChoose = _ischoose;
     }
+
+    static Vector3 CentreOf(UiRect target) =>
+        new(target.LocalToCanvas(new Vector2(target.arrangedRect.x + target.arrangedRect.width / 2f,
+            target.arrangedRect.y + target.arrangedRect.height / 2f)), 0f);
 
     public static PopupTutorial Build(UICanvas canvas, UIManager ui)
     {

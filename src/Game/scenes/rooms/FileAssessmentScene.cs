@@ -29,7 +29,10 @@ public static class FileAssessmentScene
             OfficeProps.OfficeChair(r.Decor($"Chair {i}", DeskX[i], 6.55f, 0f), Blue);
             r.Block(DeskX[i], 7.4f, 1.7f, 0.9f);
             r.ListPoint("m_listPosOnRoom", DeskX[i], 6.5f, 0f);
-            Staff.Assessor.Dress(r.Actor($"Assessor {i}", DeskX[i], 6.5f, 0f)).SetActive(false);
+            var assessor = Staff.Assessor.Dress(r.Actor($"Assessor {i}", DeskX[i], 6.5f, 0f));
+            FigureProps.HeldItems(assessor, files: true, objects: false);
+            assessor.AddComponent<AIAssessment>();
+            assessor.SetActive(false);
         }
         var cabin = r.Slot(UPGRADE_NAME.FileAssessment_Cabin, 0, "CHANGE_OBJECT", -12.0f, 9.35f, 180f);
         for (int e = 0; e <= 4; e++)

@@ -34,7 +34,10 @@ public static class InternOfficeScene
             OfficeProps.OfficeChair(r.Decor($"Chair {i}", CabinX[i], 6.05f, 0f), Orange);
             r.Block(CabinX[i], 7.0f, 2.3f, 1.0f);
             r.ListPoint("m_listPosOnRoom", CabinX[i], 5.9f, 0f);
-            Staff.Intern.Dress(r.Actor($"Intern {i}", CabinX[i], 5.9f, 0f)).SetActive(false);
+            var intern = Staff.Intern.Dress(r.Actor($"Intern {i}", CabinX[i], 5.9f, 0f));
+            FigureProps.HeldItems(intern, files: true, objects: true);
+            intern.AddComponent<AIIntern>();
+            intern.SetActive(false);
         }
         var coffee = r.Slot(UPGRADE_NAME.Intern_CoffeMachine, 0, "CHANGE_OBJECT", 17.35f, 1.0f, 270f);
         for (int e = 0; e <= 3; e++) OfficeProps.CoffeeMachine(r.Level(coffee, e), e + 1);

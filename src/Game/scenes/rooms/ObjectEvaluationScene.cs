@@ -31,7 +31,10 @@ public static class ObjectEvaluationScene
             var front = Vector3.Transform(new Vector3(0, 0, 0.9f), SceneKit.Yaw(yaw));
             r.Block(x, z, yaw == 270f ? 0.9f : 1.7f, yaw == 270f ? 1.7f : 0.9f);
             r.ListPoint("m_listPosWork", x + front.X, z + front.Z, yaw + 180f);
-            Staff.Evaluator.Dress(r.Actor($"Evaluator {i}", x + front.X, z + front.Z, yaw + 180f)).SetActive(false);
+            var evaluator = Staff.Evaluator.Dress(r.Actor($"Evaluator {i}", x + front.X, z + front.Z, yaw + 180f));
+            FigureProps.HeldItems(evaluator, files: false, objects: true, parcel: true);
+            evaluator.AddComponent<AIEvaluation>();
+            evaluator.SetActive(false);
         }
         var scope = r.Slot(UPGRADE_NAME.ObjectEvaluation_Microscope, 0, "CHANGE_OBJECT", 3.4f, 8.9f);
         for (int e = 0; e <= 3; e++)
