@@ -67,17 +67,19 @@ public static class LongPlayBench
         Log.sink = log;
         SimplePool.Reset();
         GameRandom.Seed(11);
-        TutorialControl.s_lessonsOff = true;
+        TutorialControl.s_lessonsOff = Environment.GetEnvironmentVariable("LONG_PLAY_LESSONS") != "1";
         // Before the morning's events, so the first day is a whole working day.
         StartClock.startMinute = int.TryParse(Environment.GetEnvironmentVariable("LONG_PLAY_MINUTE"), out var m) ? m : 300;
         var clock = new ManualClock();
-        var host = new EngineHost(Store(world), clock) { isHeadless = true };
+        bool realClock = Environment.GetEnvironmentVariable("LONG_PLAY_REAL_CLOCK") == "1";
+        var host = new EngineHost(Store(world), realClock ? null : clock) { isHeadless = true };
         GameScenes.RegisterAll(host);
         host.scenes.LoadNow(0);
         var frame = TimeSpan.FromSeconds(1.0 / 60);
         int loanOffers = 0, stalls = 0, lastMinute = -1, sameMinute = 0, logSeen = 0;
         long frames = 0;
-        int claims = 0, researched = 0;
+        int claims = 0, researched = 0, loansTaken = 0, loansCollected = 0;
+        long loanPaid = 0, loanCollected = 0;
         bool cars = Environment.GetEnvironmentVariable("LONG_PLAY_CARS") == "1";
         bool hourly = Environment.GetEnvironmentVariable("LONG_PLAY_HOURLY") == "1";
         try
@@ -102,8 +104,15 @@ public static class LongPlayBench
                 dayFrames++;
                 if (PopupLoanEvent.m_LoanOpening && PopupLoanEvent.Instance is { } offer)
                 {
+                    // Every other offer is taken when the cash allows; the rest are refused.
                     loanOffers++;
-                    offer.OnDeny();
+                    if (loanOffers % 2 == 1 && player.m_TotalMoney >= offer.m_amount)
+                    {
+                        offer.OnAccept(false);
+                        loansTaken++;
+                        loanPaid += offer.m_amount;
+                    }
+                    else offer.OnDeny();
                 }
                 minMoney = Math.Min(minMoney, player.m_TotalMoney);
                 if (gm.m_TimeCount == lastMinute) { if (++sameMinute == 60 * 120) stalls++; }
@@ -113,6 +122,7 @@ public static class LongPlayBench
                 if (hourly && gm.m_TimeCount % 60 == 0 && sameMinute == 0)
                     Console.WriteLine($"    {gm.m_TimeCount / 60:00}:00 cust {player.m_dayIncomeByCustomer} file {player.m_dayIncomeByFileAssessment} print {player.m_dayIncomeByMoneyPrint} cash {player.m_TotalMoney} speed {gm.m_deltatime}; pools: {PoolCounts(host)}");
                 if (gm.m_TimeCount % 60 == 0 && sameMinute == 0) Answer(ref claims, ref researched);
+                if (gm.m_TimeCount % 60 == 30 && sameMinute == 0) CollectLoans(host, ref loansCollected, ref loanCollected);
                 if (cars && gm.m_TimeCount == 840 && sameMinute == 0) Cars(host);
                 if (player.m_Day == day) continue;
                 double secs = sw.Elapsed.TotalSeconds;
@@ -121,7 +131,7 @@ public static class LongPlayBench
                 string extra = string.Join(" ", new[] { "filesPaid", "filesShredded", "objectsPaid", "objectsStored", "itemsReturned", "itemsWaiting", "research" }
                     .Where(report.ContainsKey).Select(k => $"{k}={report[k]}"));
                 Console.WriteLine($"  day {day}: cash {player.m_TotalMoney} (min {minMoney}) income {player.m_TotalMoneyIncome}; day: cust {cust} file {file} obj {obj} vault {vault} print {print} laundry {laundry}; "
-                    + $"loads {AIForkLift.paidCount}; {extra}; quests claimed {claims} research done {researched}; loanOffers {loanOffers} stalls {stalls}; {dayFrames / secs:0} fps; heap {GC.GetTotalMemory(false) / (1 << 20)} MB; objects {host.Roots.Count} roots");
+                    + $"loads {AIForkLift.paidCount}; {extra}; quests claimed {claims} research done {researched}; loanOffers {loanOffers} taken {loansTaken} ({loanPaid}) collected {loansCollected} ({loanCollected}) running {LoanControl.RunningLoans().Count()}; stalls {stalls}; {dayFrames / secs:0} fps; heap {GC.GetTotalMemory(false) / (1 << 20)} MB; objects {host.Roots.Count} roots");
                 Console.WriteLine("    pools: " + PoolCounts(host));
                 if (QuestControl.m_Instance is { } qc)
                     Console.WriteLine("    quests: " + string.Join("; ", qc.m_arrQuestDoing.Select(q => q == null ? "none" : $"{q.m_QuestType} '{q.m_name}' {q.m_numComplete}/{q.m_target}")));
@@ -159,6 +169,26 @@ public static class LongPlayBench
             }
             if (!tech.m_isReseach && !tech.m_isCompleteReseach && tech.GetIDCanResearch() is { } row) tech.OnStartReseach(row);
         }
+    }
+
+    /// <summary>Opens the loan book, collects every finished loan's payout or deletes a failed one, and closes it.</summary>
+    static void CollectLoans(EngineHost host, ref int count, ref long total)
+    {
+        var ui = UIManager.Instance;
+        if (ui == null || !LoanControl.RunningLoans().Any()) return;
+        ui.ShowPopup(PopupName.PopupLoanBook);
+        // The book lays out its lines over a few frames.
+        for (int i = 0; i < 5; i++) host.Step();
+        if (ui.m_popupLoanBook is { } book)
+            foreach (var item in book.m_listItemLoanBook.ToList())
+                if (!item.m_canFill && item.m_btnResult is { } b && b.gameObject.activeSelf)
+                {
+                    if (item.m_isDone && item.m_loanInfoSave != null) total += item.m_loanInfoSave.m_Payout;
+                    item.OnClickResult();
+                    count++;
+                }
+        for (int i = 0; i < 40; i++) host.Step();
+        ui.HidePopup(PopupName.PopupLoanBook);
     }
 
     static void Cars(EngineHost host)
