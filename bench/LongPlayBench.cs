@@ -6,9 +6,10 @@ namespace BackroomBank.Bench;
 /// <summary>
 /// A long headless play of a busy bank: every room of the world open, every object bought, every
 /// employee hired, from day 6, for a number of game days. Prints one line a day: money, the day's
-/// income by source, the item and load counters, the active objects of each pool, the managed
-/// heap, the frames per second of that day and any error lines. A loan offer is refused as soon as
-/// it opens, as a player would answer it.
+/// income by source, the item and load counters, quests, research and loans, the active objects of
+/// each pool, the managed heap, the frames per second of that day and any warning or error lines.
+/// It answers as a patient player would: quests and research claimed, every other affordable loan
+/// offer taken and the rest refused, finished loans collected.
 /// </summary>
 public static class LongPlayBench
 {
@@ -39,7 +40,7 @@ public static class LongPlayBench
     {
         var store = new MemorySettingsStore();
         store.SetInt(SceneManagers.KeyCurrentIdScene, world);
-        store.SetInt(SettingsKeys.Day(world).key, int.TryParse(Environment.GetEnvironmentVariable("LONG_PLAY_FROM"), out var from) ? from : 6);
+        store.SetInt(SettingsKeys.Day(world).key, 6);
         store.SetInt(SettingsKeys.TotalMoney(world).key, 50_000);
         store.SetInt(SettingsKeys.TotalLight.key, 100_000);
         foreach (var room in Enum.GetValues<ROOM_TYPE>())
@@ -133,6 +134,9 @@ public static class LongPlayBench
                 Console.WriteLine($"  day {day}: cash {player.m_TotalMoney} (min {minMoney}) income {player.m_TotalMoneyIncome}; day: cust {cust} file {file} obj {obj} vault {vault} print {print} laundry {laundry}; "
                     + $"loads {AIForkLift.paidCount}; {extra}; quests claimed {claims} research done {researched}; loanOffers {loanOffers} taken {loansTaken} ({loanPaid}) collected {loansCollected} ({loanCollected}) running {LoanControl.RunningLoans().Count()}; stalls {stalls}; {dayFrames / secs:0} fps; heap {GC.GetTotalMemory(false) / (1 << 20)} MB; objects {host.Roots.Count} roots");
                 Console.WriteLine("    pools: " + PoolCounts(host));
+                if (Environment.GetEnvironmentVariable("LONG_PLAY_LINES") == "1")
+                    foreach (var line in host.FindObjectsOfType<ItemLoanBook>())
+                        Console.WriteLine($"    line {line.gameObject.name} under {PathOf(line.transform)} canFill {line.m_canFill} book shown {UIManager.Instance?.IsShowing(PopupName.PopupLoanBook)}");
                 if (QuestControl.m_Instance is { } qc)
                     Console.WriteLine("    quests: " + string.Join("; ", qc.m_arrQuestDoing.Select(q => q == null ? "none" : $"{q.m_QuestType} '{q.m_name}' {q.m_numComplete}/{q.m_target}")));
                 day = player.m_Day;
@@ -203,6 +207,8 @@ public static class LongPlayBench
         var lot = ParkingLotControl.Instance;
         Console.WriteLine($"      lot: cars {lot.m_curNumCar}/{lot.m_maxSlot} night {lot.m_isNight} waiting {string.Join(",", lot.m_listCustomerOncar)}");
     }
+
+    static string PathOf(Transform t) => t.parent == null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 
     static string Trim(string s) => s.Length > 300 ? s[..300] + "…" : s;
 
