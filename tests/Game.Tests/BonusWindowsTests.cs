@@ -190,6 +190,34 @@ public class BonusWindowsTests
         Assert.True(time.m_isX2Earning, "the run goes on with the window closed");
     }
 
+    [Fact]
+    public void Double_earnings_opened_from_the_shop_are_drawn_over_it_and_take_the_presses()
+    {
+        using var w = World(diamonds: 100);
+        Click(w, "BtnShop");
+        w.Frames(Frames);
+        Click(w, "BtnTab2");
+        w.Frames(Frames);
+        Click(w, "BtnShopDoubleEarnings");
+        w.Frames(Frames);
+        Assert.True(Open(w, PopupName.PopupDoubleEarnings));
+        Assert.True(Open(w, PopupName.PopupShop));
+        // The press lands on the new window's own button, not on the shop drawn over it.
+        Click(w, "BtnAdsX2Earnings");
+        Assert.True(TimeControl.Instance.m_isX2Earning);
+        Click(w, "BtnClosePopupDoubleEarnings");
+        w.Frames(Frames);
+        // Back in the shop, which takes presses again; a window opened from the menu goes on top again.
+        Click(w, "BtnTab0");
+        w.Frames(Frames);
+        Assert.Equal(0, Ui(w).m_popupShop!.m_curId);
+        // The lesson's hand stays over every window.
+        var canvas = w.host.Find("Canvas")!;
+        var order = canvas.Children.Select(c => c.GetComponent<UIPopup>()?.m_PopUpName).ToList();
+        Assert.True(order.IndexOf(PopupName.PopupTutorial) > order.IndexOf(PopupName.PopupDoubleEarnings));
+        Assert.True(order.IndexOf(PopupName.PopupTutorial) > order.IndexOf(PopupName.PopupShop));
+    }
+
     // ---- time warp and shop ---------------------------------------------------------------
 
     [Theory]
