@@ -218,6 +218,42 @@ public class BonusWindowsTests
         Assert.True(order.IndexOf(PopupName.PopupTutorial) > order.IndexOf(PopupName.PopupShop));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fill_with_too_few_diamonds_charges_nothing_and_shows_the_shops_diamond_alert(bool fromShop)
+    {
+        using var w = World(diamonds: 79);
+        if (fromShop)
+        {
+            Click(w, "BtnShop");
+            w.Frames(Frames);
+            Click(w, "BtnTab2");
+            w.Frames(Frames);
+            Click(w, "BtnShopDoubleEarnings");
+        }
+        else Click(w, "BtnDoubleEarnings");
+        w.Frames(Frames);
+        Assert.Equal(80, Ui(w).m_popupDoubleEarnings!.m_priceDiamond);
+
+        Click(w, "BtnFullFill");
+        w.Frames(2);
+        Assert.Equal(79, Player(w).m_TotalDiamond);
+        Assert.False(TimeControl.Instance.m_isX2Earning);
+        var shop = Ui(w).m_popupShop!;
+        Assert.True(Open(w, PopupName.PopupShop));
+        Assert.Equal("Arlert", shop.m_DiamondArlert!.currentState);
+        Assert.True(w.host.Find("DiamondAlert")!.activeSelf);
+        w.Frames(Frames);
+        Assert.False(Open(w, PopupName.PopupDoubleEarnings));
+        Assert.Equal(0.35f, shop.m_scrollRect!.verticalNormalizedPosition, 3);
+        Assert.Equal(1, shop.m_curId);
+        // The shop takes presses: the way back is its own close button.
+        Click(w, "BtnTab0");
+        w.Frames(Frames);
+        Assert.Equal(0, shop.m_curId);
+    }
+
     // ---- time warp and shop ---------------------------------------------------------------
 
     [Theory]
