@@ -524,6 +524,39 @@ public class BonusWindowsTests
     // ---- research window ------------------------------------------------------------------
 
     [Fact]
+    public void The_finish_price_leaves_its_label_clear_and_a_locked_node_shows_its_character()
+    {
+        using var w = World(diamonds: 100, light: 100);
+        var row = Tech.m_arrResearchInfoList[0].ResearchInfos[0];
+        Tech.OnStartReseach(row);
+        Tech.m_timeCountUpdate = Clock(w).now.AddMinutes(60);
+        Click(w, "BtnTech");
+        w.Frames(Frames);
+        Click(w, "BtnAccelerate");
+        w.Frames(2);
+        var finish = w.host.Find("BtnFinishByDiamond")!;
+        var label = finish.Find("Label")!.GetComponent<Text>()!;
+        var gem = finish.Find("Diamond")!.GetComponent<UiRect>()!.canvasBounds;
+        var box = label.uiRect.canvasBounds;
+        // The label's text is centred in its box; all of it ends left of the diamond.
+        float scale = box.width / label.uiRect.size.X;
+        Assert.True(label.preferredWidth <= label.uiRect.size.X, "the label is cut");
+        Assert.True(box.center.X + label.preferredWidth * scale / 2f < gem.xMin, $"'{label.text}' runs under the diamond");
+
+        var locked = w.host.FindObjectsOfType<ItemButtonUpgradeTech>().Where(n => n.m_imgOverlay!.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(locked);
+        foreach (var node in locked)
+        {
+            var icon = node.m_imgIcon!.uiRect.canvasBounds;
+            var padlock = node.m_imgOverlay!.gameObject.Find("Lock")!.GetComponent<UiRect>()!.canvasBounds;
+            // The middle half of the icon, where its character is, stays clear of the lock.
+            var middle = new Rect(icon.x + icon.width / 4f, icon.y + icon.height / 4f, icon.width / 2f, icon.height / 2f);
+            Assert.False(padlock.xMin < middle.xMax && middle.xMin < padlock.xMax && padlock.yMin < middle.yMax && middle.yMin < padlock.yMax,
+                $"the lock covers {node.m_TechInfo?.m_reseachName}'s character");
+        }
+    }
+
+    [Fact]
     public void Research_bought_in_the_window_and_claimed_raises_a_customers_pay()
     {
         var store = CustomerLoopTests.OneOfficer();
