@@ -35,6 +35,13 @@ public class BonusWindowsTests
     static void Click(BankWorld w, string name) =>
         Assert.True(UiTestInput.Click(w.host, name), $"'{name}' could not be pressed");
 
+    /// <summary>The first research runs, ending the given minutes from now.</summary>
+    static void StartFirstResearch(BankWorld w, int minutes)
+    {
+        Tech.OnStartReseach(Tech.m_arrResearchInfoList[0].ResearchInfos[0]);
+        Tech.m_timeCountUpdate = Clock(w).now.AddMinutes(minutes);
+    }
+
     [Fact]
     public void The_boot_scene_makes_one_dispatcher_that_is_always_ready()
     {
@@ -296,9 +303,7 @@ public class BonusWindowsTests
     public void A_time_warp_bought_with_exactly_its_price_advances_the_research_and_pays_once()
     {
         using var w = World(diamonds: 150, light: 100, cash: 5000, lastDayIncome: 20_000);
-        var row = Tech.m_arrResearchInfoList[0].ResearchInfos[0];
-        Tech.OnStartReseach(row);
-        Tech.m_timeCountUpdate = Clock(w).now.AddMinutes(200);
+        StartFirstResearch(w, minutes: 200);
         Click(w, "BtnShop");
         w.Frames(Frames);
         Click(w, "BtnBuyTimewarp3");
@@ -527,9 +532,7 @@ public class BonusWindowsTests
     public void The_finish_price_leaves_its_label_clear_and_a_locked_node_shows_its_character()
     {
         using var w = World(diamonds: 100, light: 100);
-        var row = Tech.m_arrResearchInfoList[0].ResearchInfos[0];
-        Tech.OnStartReseach(row);
-        Tech.m_timeCountUpdate = Clock(w).now.AddMinutes(60);
+        StartFirstResearch(w, minutes: 60);
         Click(w, "BtnTech");
         w.Frames(Frames);
         Click(w, "BtnAccelerate");
