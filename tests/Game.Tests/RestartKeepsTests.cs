@@ -1,0 +1,146 @@
+using BackroomBank.Engine;
+using Xunit;
+
+namespace BackroomBank.Game.Tests;
+
+/// <summary>
+/// What the player had is still there after quitting (or being killed) and starting again over the
+/// same store: money windows left open, a loan offer in the middle, the staff and levels of every room.
+/// </summary>
+public class RestartKeepsTests
+{
+    const int Frames = 40;
+
+    static MemorySettingsStore Store(int cash = 5000, int lastDayIncome = 100_000, int diamonds = 100, double awayMinutes = 0)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("Day1", 9);
+        store.SetInt("TotalDiamond", diamonds);
+        store.SetInt("TotalMoney1", cash);
+        store.SetInt("LastDayIncome1", lastDayIncome);
+        if (awayMinutes > 0)
+            store.SetString("TimeQuit1", Timestamp.Format(new ManualClock().now.AddMinutes(-awayMinutes)));
+        return store;
+    }
+
+    static BankWorld Start(MemorySettingsStore store)
+    {
+        var w = new BankWorld(1, store, boot: true);
+        w.Frames(4);
+        return w;
+    }
+
+    static PlayerInfo Player(BankWorld w) => w.Manager.m_PlayerInfo!;
+
+    public enum Ending { Quit, Killed }
+
+    [Theory]
+    [InlineData(PopupName.PopupComeBack, Ending.Quit)]
+    [InlineData(PopupName.PopupComeBack, Ending.Killed)]
+    [InlineData(PopupName.PopupTimeWarp, Ending.Quit)]
+    public void A_money_window_left_open_pays_once_across_a_restart(PopupName window, Ending ending)
+    {
+        var store = Store(awayMinutes: window == PopupName.PopupComeBack ? 120 : 0);
+        int amount, diamonds;
+        using (var w = Start(store))
+        {
+            var ui = UIManager.Instance!;
+            if (window == PopupName.PopupTimeWarp)
+            {
+                ui.ShowPopup(PopupName.PopupShop);
+                w.Frames(Frames);
+                Assert.True(UiTestInput.Click(w.host, "BtnBuyTimewarp0"));
+            }
+            w.Frames(Frames);
+            Assert.True(ui.IsShowing(window));
+            amount = window == PopupName.PopupComeBack ? ui.m_popupComeBack!.m_valueMoneyOffline : ui.m_popupTimewarp!.m_valueMoneyTimewarp;
+            diamonds = Player(w).m_TotalDiamond;
+            if (ending == Ending.Quit) w.host.Quit();
+        }
+        using (var w = Start(store))
+        {
+            w.Frames(Frames);
+            var ui = UIManager.Instance!;
+            Assert.Equal(diamonds, Player(w).m_TotalDiamond);
+            if (ending == Ending.Killed)
+            {
+                // Killed before it was collected: the absence is offered again, as much as before.
+                Assert.True(ui.IsShowing(PopupName.PopupComeBack));
+                Assert.Equal(amount, ui.m_popupComeBack!.m_valueMoneyOffline);
+                Assert.Equal(5000, Player(w).m_TotalMoney);
+                return;
+            }
+            // Quit: paid plainly at the quit, and not offered a second time.
+            Assert.Equal(5000 + amount, Player(w).m_TotalMoney);
+            Assert.False(ui.IsShowing(PopupName.PopupComeBack));
+        }
+    }
+
+    [Theory]
+    [InlineData(false, Ending.Quit)]
+    [InlineData(false, Ending.Killed)]
+    [InlineData(true, Ending.Killed)]
+    public void A_loan_offer_charges_the_amount_only_with_the_loan_saved(bool accept, Ending ending)
+    {
+        var store = LoanWorld.Store(1, day: 9, cash: 100_000);
+        int amount;
+        using (var w = new LoanWorld(1, store))
+        {
+            w.VisitToOffer();
+            w.Frames(20);
+            amount = w.office.m_currLoan.m_Amount;
+            if (accept)
+            {
+                Assert.True(UiTestInput.Click(w.host, "BtnLoanAccept"));
+                w.Frames(1);
+            }
+            if (ending == Ending.Quit) w.host.Quit();
+        }
+        using (var w = new LoanWorld(1, store))
+        {
+            Assert.Equal(accept ? 100_000 - amount : 100_000, w.player.m_TotalMoney);
+            Assert.Equal(accept ? 1 : 0, LoanControl.RunningLoans().Count());
+            Assert.Equal(w.gm.m_startDeltatime, w.gm.m_deltatime);
+            Assert.False(PopupLoanEvent.m_LoanOpening);
+        }
+    }
+
+    [Fact]
+    public void Every_rooms_staff_and_levels_come_back_after_a_restart_of_the_second_world()
+    {
+        const int scene = 2;
+        var store = new MemorySettingsStore();
+        store.SetInt("Day2", 9);
+        store.SetInt("TotalMoney2", 50_000_000);
+        foreach (var type in TestWorld.World2Rooms) store.SetInt(SettingsKeys.RoomUnlocked(type, scene).key, 1);
+        for (int name = 0; name <= (int)UPGRADE_NAME.MoneyLaundry_Late; name++)
+            for (int id = 0; id < 4; id++)
+                store.SetInt(SettingsKeys.UpgradeLevel((UPGRADE_NAME)name, id, scene).key, 3);
+
+        var hired = new List<(ROOM_TYPE room, Employees_Type type, int id)>();
+        using (var w = new BankWorld(scene, store))
+        {
+            w.Frames(10);
+            foreach (var room in w.Manager.m_listRoom)
+                foreach (var slot in room.m_listInfoEmployee.Where(s => s.m_canHire && !s.m_isHire).ToList())
+                {
+                    room.OnHireEmployees(slot.m_Type, slot.m_Id);
+                    hired.Add((room.m_type, slot.m_Type, slot.m_Id));
+                }
+            w.Frames(10);
+            foreach (var kind in new[] { Employees_Type.MoneyPrint_Drive, Employees_Type.Security_Security, Employees_Type.Customers_Officer,
+                         Employees_Type.VIPLoan_Secretary, Employees_Type.Intern_Intern, Employees_Type.ObjectEvaluation_Assessor,
+                         Employees_Type.MoneyLaundry_Washer })
+                Assert.Contains(hired, h => h.type == kind);
+        }
+        using (var w = new BankWorld(scene, store))
+        {
+            w.Frames(10);
+            foreach (var (type, kind, id) in hired)
+                Assert.True(w.Manager.GetRoom(type)!.CheckIsHire(kind, id), $"{kind} {id} of {type} is no longer hired");
+            var player = Player(w);
+            for (int name = 0; name <= (int)UPGRADE_NAME.MoneyLaundry_Late; name++)
+                Assert.Equal(3, player.GetUpgradeObjectLevel((UPGRADE_NAME)name, 0, scene, 1));
+        }
+    }
+}
