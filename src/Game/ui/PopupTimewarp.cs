@@ -75,6 +75,9 @@ public class PopupTimewarp : Behaviour
         Player?.SaveMoney(m_valueMoneyTimewarp, TypeEarning.Income_ByAds);
     }
 
+    /// <summary>Quit with the window up: the diamonds are spent, so the plain money is paid, once.</summary>
+    public override void OnApplicationQuit() => OnClosing();
+
     bool BeginCollect()
     {
         if (m_getMoney) return false;
