@@ -143,4 +143,40 @@ public class RestartKeepsTests
                 Assert.Equal(3, player.GetUpgradeObjectLevel((UPGRADE_NAME)name, 0, scene, 1));
         }
     }
+
+    [Fact]
+    public void The_second_world_opened_from_the_map_is_where_the_next_start_comes_back_to()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("TotalMoneyIncome1", 2_000_000);
+        store.SetInt("TotalMoney1", 70_000);
+        store.SetInt("TotalLight", 12);
+        store.SetInt("TotalDiamond", 34);
+        int cash2;
+        using (var w = new BankWorld(0, store, boot: true))
+        {
+            w.Frames(30);
+            UIManager.Instance!.ShowPopup(PopupName.PopupWorldMap);
+            w.Frames(20);
+            Assert.True(UiTestInput.Click(w.host, "BtnOpenWorld2"));
+            w.Frames(30);
+            Assert.Equal(2, SceneManager.ActiveSceneIndex);
+            var player = Player(w);
+            player.SaveMoney(1234, TypeEarning.Income_ByCustomer);
+            player.SaveLight(1);
+            player.SaveDiamond(-4);
+            cash2 = player.m_TotalMoney;
+            w.Frames(2);
+            w.host.Quit();
+        }
+        using (var w = new BankWorld(0, store, boot: true))
+        {
+            w.Frames(30);
+            Assert.Equal(2, SceneManager.ActiveSceneIndex);
+            var player = Player(w);
+            Assert.Equal((cash2, 13, 30), (player.m_TotalMoney, player.m_TotalLight, player.m_TotalDiamond));
+            Assert.Equal(70_000, store.GetInt("TotalMoney1", 0));
+            Assert.Equal(2_000_000, store.GetInt("TotalMoneyIncome1", 0));
+        }
+    }
 }
