@@ -118,6 +118,7 @@ public class RestartKeepsTests
                 store.SetInt(SettingsKeys.UpgradeLevel((UPGRADE_NAME)name, id, scene).key, 3);
 
         var hired = new List<(ROOM_TYPE room, Employees_Type type, int id)>();
+        string[] working;
         using (var w = new BankWorld(scene, store))
         {
             w.Frames(10);
@@ -132,6 +133,8 @@ public class RestartKeepsTests
                          Employees_Type.VIPLoan_Secretary, Employees_Type.Intern_Intern, Employees_Type.ObjectEvaluation_Assessor,
                          Employees_Type.MoneyLaundry_Washer })
                 Assert.Contains(hired, h => h.type == kind);
+            working = Controllers();
+            Assert.Contains(working, l => l.StartsWith("staff "));
         }
         using (var w = new BankWorld(scene, store))
         {
@@ -141,8 +144,15 @@ public class RestartKeepsTests
             var player = Player(w);
             for (int name = 0; name <= (int)UPGRADE_NAME.MoneyLaundry_Late; name++)
                 Assert.Equal(3, player.GetUpgradeObjectLevel((UPGRADE_NAME)name, 0, scene, 1));
+            // Each room's controller has every level and every hire at work again.
+            Assert.Equal(working, Controllers());
         }
     }
+
+    /// <summary>What every room's controller holds, line by line, in a fixed order.</summary>
+    static string[] Controllers() => TestWorld.World2Rooms.Where(r => r != ROOM_TYPE.NightSecurity)
+        .SelectMany(r => RoomBank.RecordOf(r).Describe().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        .Order(StringComparer.Ordinal).ToArray();
 
     [Fact]
     public void The_second_world_opened_from_the_map_is_where_the_next_start_comes_back_to()
