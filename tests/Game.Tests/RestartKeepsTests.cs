@@ -106,6 +106,88 @@ public class RestartKeepsTests
     }
 
     [Fact]
+    public void A_finished_loan_left_uncollected_is_collectable_after_a_restart_and_paid_once()
+    {
+        var store = LoanWorld.Store(1, day: 9, cash: 100_000);
+        using (var w = new LoanWorld(1, store))
+        {
+            w.AddLoan(5, 2, checkFail: 1, payout: 50_000);
+            w.Frames(5);
+            w.host.Quit();
+        }
+        for (int start = 0; start < 2; start++)
+            using (var w = new LoanWorld(1, store))
+            {
+                w.ui.ShowPopup(PopupName.PopupLoanBook);
+                w.Frames(2);
+                var lines = w.ui.m_popupLoanBook!.m_listItemLoanBook.Where(l => l.gameObject.activeInHierarchy).ToList();
+                if (start == 1)
+                {
+                    Assert.Empty(lines);
+                    Assert.Equal(150_000, w.player.m_TotalMoney);
+                    continue;
+                }
+                var line = Assert.Single(lines);
+                Assert.Equal("GET", line.m_titleBtnResult!.text);
+                line.OnClickResult();
+                Assert.Equal(150_000, w.player.m_TotalMoney);
+                w.Frames(2);
+            }
+    }
+
+    [Theory]
+    [InlineData(1.0)] // still running at the quit
+    [InlineData(4.0)] // finished, not yet claimed
+    public void A_research_goes_on_across_a_restart_and_its_level_is_claimed_once(double minutesBeforeQuit)
+    {
+        var store = Store();
+        store.SetInt("TotalLight", 100);
+        var clock = new ManualClock();
+        RESEARCH_NAME name;
+        using (var w = Start(store))
+        {
+            var tech = TechnologyControl.m_Instance!;
+            var row = tech.m_arrResearchInfoList[0].ResearchInfos[0];
+            name = row.m_reseachName;
+            Player(w).SaveLight(-(int)tech.GetPrice(row));
+            tech.OnStartReseach(row);
+            ((ManualClock)w.host.clock).Advance(TimeSpan.FromMinutes(minutesBeforeQuit));
+            w.Frames(2);
+            w.host.Quit();
+        }
+        clock.Advance(TimeSpan.FromMinutes(minutesBeforeQuit));
+        for (int start = 0; start < 2; start++)
+            using (var w = Start(store))
+            {
+                ((ManualClock)w.host.clock).now = clock.now;
+                w.Frames(2);
+                var tech = TechnologyControl.m_Instance!;
+                var row = tech.Rows().Single(r => r.m_reseachName == name);
+                if (start == 1)
+                {
+                    Assert.False(tech.m_isReseach || tech.m_isCompleteReseach);
+                    Assert.Equal(1, row.m_CurLevel);
+                    continue;
+                }
+                Assert.Equal(95, Player(w).m_TotalLight);
+                if (minutesBeforeQuit < 3)
+                {
+                    Assert.True(tech.m_isReseach, "the research runs again");
+                    Assert.Equal(2.0, tech.m_delaTimeRemaining.TotalMinutes, 3);
+                    clock.Advance(TimeSpan.FromMinutes(2));
+                    ((ManualClock)w.host.clock).now = clock.now;
+                    w.Frames(2);
+                }
+                Assert.True(tech.m_isCompleteReseach, "finished, waiting for its claim");
+                Assert.Equal(0, row.m_CurLevel);
+                tech.OnClaimTechReseached();
+                tech.OnClaimTechReseached();
+                Assert.Equal(1, row.m_CurLevel);
+                w.host.Quit();
+            }
+    }
+
+    [Fact]
     public void Every_rooms_staff_and_levels_come_back_after_a_restart_of_the_second_world()
     {
         const int scene = 2;
