@@ -13,6 +13,8 @@ public sealed class GameWindow
     readonly WorldRenderer world = new();
     readonly CanvasRenderer canvas = new();
     const int MaxCatchUpFrames = 4;
+    /// <summary>When the window showed its first picture (UTC), for the start-up figure of the run report.</summary>
+    public static DateTime? firstFrameAt;
 
     public GameWindow(EngineHost host, LaunchOptions options)
     {
@@ -39,7 +41,7 @@ public sealed class GameWindow
         var input = new WindowInput();
         bool read = false;
 
-        while (!Raylib.WindowShouldClose() && !host.quitRequested && frames < limit)
+        while (!input.closeRequested && !Raylib.WindowShouldClose() && !host.quitRequested && frames < limit)
         {
             double now = clock.Elapsed.TotalSeconds;
             double elapsed = now - last;
@@ -56,6 +58,7 @@ public sealed class GameWindow
             if (minimised)
             {
                 Raylib.PollInputEvents();
+                if (Raylib.WindowShouldClose()) break;
                 Thread.Sleep(50);
                 continue;
             }
@@ -147,6 +150,7 @@ public sealed class GameWindow
         world.Draw(host);
         canvas.Draw(host);
         Raylib.EndDrawing();
+        firstFrameAt ??= DateTime.UtcNow;
     }
 
     /// <summary>Writes the picture; a failure is said and the run still ends normally, quit hooks and all.</summary>

@@ -60,12 +60,27 @@ public sealed class WindowInput
     /// </summary>
     public void WaitPolling(InputState s, Func<double> now, double until)
     {
+        // Every poll reads the close request afresh (the frame's own poll in drawing included), so it is
+        // looked at before each poll as well as after: one seen by the previous poll must not be wiped.
+        if (Raylib.WindowShouldClose())
+        {
+            closeRequested = true;
+            return;
+        }
         for (double left = until - now(); left > 0; left = until - now())
         {
             if (left > 0.002) Thread.Sleep(1);
             else Thread.SpinWait(200);
             Raylib.PollInputEvents();
             Read(s);
+            if (Raylib.WindowShouldClose())
+            {
+                closeRequested = true;
+                return;
+            }
         }
     }
+
+    /// <summary>The window's close button was pressed during a wait.</summary>
+    public bool closeRequested;
 }
