@@ -32,11 +32,12 @@ public class RestartKeepsTests
 
     static PlayerInfo Player(BankWorld w) => w.Manager.m_PlayerInfo!;
 
-    public enum Ending { Quit, Killed }
+    public enum Ending { Quit, Killed, MinimisedThenKilled }
 
     [Theory]
     [InlineData(PopupName.PopupComeBack, Ending.Quit)]
     [InlineData(PopupName.PopupComeBack, Ending.Killed)]
+    [InlineData(PopupName.PopupComeBack, Ending.MinimisedThenKilled)]
     [InlineData(PopupName.PopupTimeWarp, Ending.Quit)]
     public void A_money_window_left_open_pays_once_across_a_restart(PopupName window, Ending ending)
     {
@@ -56,13 +57,14 @@ public class RestartKeepsTests
             amount = window == PopupName.PopupComeBack ? ui.m_popupComeBack!.m_valueMoneyOffline : ui.m_popupTimewarp!.m_valueMoneyTimewarp;
             diamonds = Player(w).m_TotalDiamond;
             if (ending == Ending.Quit) w.host.Quit();
+            if (ending == Ending.MinimisedThenKilled) w.host.SetFocus(false);
         }
         using (var w = Start(store))
         {
             w.Frames(Frames);
             var ui = UIManager.Instance!;
             Assert.Equal(diamonds, Player(w).m_TotalDiamond);
-            if (ending == Ending.Killed)
+            if (ending != Ending.Quit)
             {
                 // Killed before it was collected: the absence is offered again, as much as before.
                 Assert.True(ui.IsShowing(PopupName.PopupComeBack));
