@@ -39,6 +39,7 @@ public class RestartKeepsTests
     [InlineData(PopupName.PopupComeBack, Ending.Killed)]
     [InlineData(PopupName.PopupComeBack, Ending.MinimisedThenKilled)]
     [InlineData(PopupName.PopupTimeWarp, Ending.Quit)]
+    [InlineData(PopupName.PopupTimeWarp, Ending.Killed)]
     public void A_money_window_left_open_pays_once_across_a_restart(PopupName window, Ending ending)
     {
         var store = Store(awayMinutes: window == PopupName.PopupComeBack ? 120 : 0);
@@ -59,23 +60,26 @@ public class RestartKeepsTests
             if (ending == Ending.Quit) w.host.Quit();
             if (ending == Ending.MinimisedThenKilled) w.host.SetFocus(false);
         }
-        using (var w = Start(store))
-        {
-            w.Frames(Frames);
-            var ui = UIManager.Instance!;
-            Assert.Equal(diamonds, Player(w).m_TotalDiamond);
-            if (ending != Ending.Quit)
+        bool offeredAgain = window == PopupName.PopupComeBack && ending != Ending.Quit;
+        for (int start = 0; start < 2; start++)
+            using (var w = Start(store))
             {
-                // Killed before it was collected: the absence is offered again, as much as before.
-                Assert.True(ui.IsShowing(PopupName.PopupComeBack));
-                Assert.Equal(amount, ui.m_popupComeBack!.m_valueMoneyOffline);
-                Assert.Equal(5000, Player(w).m_TotalMoney);
-                return;
+                w.Frames(Frames);
+                var ui = UIManager.Instance!;
+                Assert.Equal(diamonds, Player(w).m_TotalDiamond);
+                if (offeredAgain)
+                {
+                    // Killed before it was collected: the absence is offered again, as much as before.
+                    Assert.True(ui.IsShowing(PopupName.PopupComeBack));
+                    Assert.Equal(amount, ui.m_popupComeBack!.m_valueMoneyOffline);
+                    Assert.Equal(5000, Player(w).m_TotalMoney);
+                    return;
+                }
+                // Paid plainly, at the quit or at the next start, and never a second time.
+                Assert.Equal(5000 + amount, Player(w).m_TotalMoney);
+                Assert.False(ui.IsShowing(PopupName.PopupComeBack));
+                w.host.Quit();
             }
-            // Quit: paid plainly at the quit, and not offered a second time.
-            Assert.Equal(5000 + amount, Player(w).m_TotalMoney);
-            Assert.False(ui.IsShowing(PopupName.PopupComeBack));
-        }
     }
 
     [Theory]
