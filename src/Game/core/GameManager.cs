@@ -209,6 +209,7 @@ public class GameManager : Behaviour
     /// <summary>The world is shown: rooms open or stay locked as saved, then the start routine.</summary>
     public void GameAppear()
     {
+        if (m_PlayerInfo != null) PopupTimewarp.PayUnpaid(m_PlayerInfo, m_idScene);
         foreach (var room in m_listRoom)
         {
             if (room == null) continue;
