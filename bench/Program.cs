@@ -17,8 +17,24 @@ var cases = new List<(string name, Action run)>
     ("store-commit", StoreCommitBench.Run),
     ("ui-layout", () => Console.WriteLine("ui-layout: 500-widget canvas refresh and pointer routing, headless: " + UiBench.Layout())),
     ("ui-draw", () => Console.WriteLine("ui-draw: 500-widget canvas in the window (needs a display): " + UiBench.Draw())),
+    ("busy-day", BusyBankBench.RunDay),
+    ("busy-bank", BusyBankBench.RunWindow),
+    ("busy-start", BusyBankBench.RunStart),
 };
-var only = args.Length > 0 ? args : null;
+// Words starting with -- (and the value after each) are the busy-bank cases' options.
+var names = new List<string>();
+var options = new List<string>();
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i].StartsWith("--"))
+    {
+        options.Add(args[i]);
+        if (i + 1 < args.Length && !args[i + 1].StartsWith("--")) options.Add(args[++i]);
+    }
+    else names.Add(args[i]);
+}
+BusyBankBench.ParseOptions(options);
+var only = names.Count > 0 ? names : null;
 foreach (var (name, run) in cases)
 {
     if (only != null && !only.Contains(name)) continue;

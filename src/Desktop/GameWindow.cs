@@ -13,6 +13,8 @@ public sealed class GameWindow
     readonly WorldRenderer world = new();
     readonly CanvasRenderer canvas = new();
     const int MaxCatchUpFrames = 4;
+    /// <summary>When the window showed its first picture (UTC), for the start-up figure of the run report.</summary>
+    public static DateTime? firstFrameAt;
 
     public GameWindow(EngineHost host, LaunchOptions options)
     {
@@ -148,6 +150,7 @@ public sealed class GameWindow
         world.Draw(host);
         canvas.Draw(host);
         Raylib.EndDrawing();
+        firstFrameAt ??= DateTime.UtcNow;
     }
 
     /// <summary>Writes the picture; a failure is said and the run still ends normally, quit hooks and all.</summary>

@@ -24,6 +24,10 @@ public sealed class LaunchOptions
     public string? popup;
     public int width = 540;
     public int height = 960;
+    /// <summary>Seed the busiest bank of the world and run its clock to this minute of the day before the first frame.</summary>
+    public int? busyBankMinute;
+    /// <summary>Walking figures added to the busy bank.</summary>
+    public int standIns;
     /// <summary>True when --size chose the size; such a size is fitted to the screen.</summary>
     public bool sizeGiven;
     public const int WorldCount = 2;
@@ -59,6 +63,8 @@ public sealed class LaunchOptions
                     if (o.world > WorldCount) throw new ArgumentException($"--world takes 1 or 2; there is no world {o.world}");
                     break;
                 case "--ui-gallery": o.uiGallery = true; break;
+                case "--busy-bank": o.busyBankMinute = ParseClock(a, Next()); break;
+                case "--stand-ins": o.standIns = NextInt(0); break;
                 case "--open-room":
                 {
                     var name = Next();
@@ -99,8 +105,17 @@ public sealed class LaunchOptions
         return o;
     }
 
+    static int ParseClock(string flag, string s)
+    {
+        var p = s.Split(':');
+        if (p.Length == 2 && int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int m) && h is >= 0 and < 24 && m is >= 0 and < 60)
+            return h * 60 + m;
+        throw new ArgumentException($"{flag} takes a time of day HH:MM, e.g. 17:00, not '{s}'");
+    }
+
     public const string Usage =
-        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--open-room ROOM] [--ui-gallery] [--popup NAME] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME] [--minute N]";
+        "usage: BackroomBank.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--world N] [--report] [--size WxH] [--look-at ROOM] [--open-room ROOM] [--ui-gallery] [--popup NAME] [--press KEY@FRAME] [--click NAME@FRAME] [--look ROOM[:ZOOM]@FRAME] [--minute N] [--busy-bank HH:MM] [--stand-ins N]";
 
     /// <summary>A window size that fits the screen; the screen's size is 0 when it is not known.</summary>
     public static (int width, int height) FitToScreen(int width, int height, int screenWidth, int screenHeight)

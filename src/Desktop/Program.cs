@@ -40,6 +40,7 @@ public static class Program
         }
         using var storeScope = store;
         GameServices.UseDataFolder(dataDir);
+        if (options.busyBankMinute != null && !options.uiGallery) BusyBank.Seed(store, options.world ?? 1);
         var host = new EngineHost(store) { isHeadless = options.headless };
         if (options.uiGallery) UiGallery.Register(host);
         else
@@ -52,6 +53,11 @@ public static class Program
             if (options.popup != null) StartPopup.Add(Enum.Parse<PopupName>(options.popup));
         }
         host.scenes.LoadNow(0);
+        if (options.busyBankMinute is int minute && !options.uiGallery)
+        {
+            BusyBank.RunTo(host, minute);
+            BusyBank.AddWalkers(options.standIns);
+        }
 
         var watch = Stopwatch.StartNew();
         long framesRun;
@@ -78,6 +84,11 @@ public static class Program
                 ["seconds"] = Math.Round(watch.Elapsed.TotalSeconds, 3),
                 ["fps"] = Math.Round(framesRun / Math.Max(1e-9, watch.Elapsed.TotalSeconds), 1),
             };
+            using var self = Process.GetCurrentProcess();
+            if (GameWindow.firstFrameAt is DateTime first)
+                report["firstFrameSeconds"] = Math.Round((first - self.StartTime.ToUniversalTime()).TotalSeconds, 3);
+            report["peakResidentMB"] = Math.Round(self.PeakWorkingSet64 / 1048576.0, 1);
+            report["residentMB"] = Math.Round(self.WorkingSet64 / 1048576.0, 1);
             GameReport.Fill(report);
             Console.WriteLine(JsonSerializer.Serialize(report));
         }

@@ -21,6 +21,12 @@ public sealed unsafe class WorldRenderer
     readonly GpuMesh[] patterned = { new(true), new(true), new(true) };
     readonly Texture2D[] patternTextures = new Texture2D[3];
     readonly WorldTextDrawer textDrawer = new();
+    readonly StaticPicture picture = new();
+    /// <summary>
+    /// Keep the still scenery as a picture while nothing of it changes (see <see cref="StaticPicture"/>):
+    /// on by default with a software renderer, which pays for every vertex on one thread.
+    /// </summary>
+    public bool keepStatic;
     Material material;
     Texture2D whiteTexture;
     bool loaded;
@@ -33,6 +39,7 @@ public sealed unsafe class WorldRenderer
     public void Load()
     {
         material = Raylib.LoadMaterialDefault();
+        keepStatic = GlInfo.IsSoftware(GlInfo.RendererName());
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         var light = new Color(255, 255, 255, 255);
         var dark = new Color(150, 150, 150, 255);
@@ -59,6 +66,7 @@ public sealed unsafe class WorldRenderer
         opaque.Dispose();
         transparent.Dispose();
         foreach (var p in patterned) p.Dispose();
+        picture.Dispose();
         textDrawer.Unload();
         for (int i = 1; i < patternTextures.Length; i++) Raylib.UnloadTexture(patternTextures[i]);
         SetTexture(whiteTexture);
@@ -70,30 +78,98 @@ public sealed unsafe class WorldRenderer
         (byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255),
         (byte)Math.Clamp(c.b * 255f, 0, 255), (byte)Math.Clamp(c.a * 255f, 0, 255));
 
+    /// <summary>Times the kept picture of the scenery was drawn again (camera, light or scenery changed).</summary>
+    public int StaticRedraws => picture.Redraws;
+
     public void Draw(EngineHost host)
     {
         var cam = Camera.Main;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(ToColor(cam?.background ?? Rgba.Hex("#5E7C8A")));
+        var background = ToColor(cam?.background ?? Rgba.Hex("#5E7C8A"));
+        Raylib.ClearBackground(background);
         if (cam == null) return;
         var rlCam = ToCamera3D(cam, w, h);
         var light = host.Service<WorldLighting>();
         batcher.Build(host, cam, light);
         int calls = 0;
-
-        Raylib.BeginMode3D(rlCam);
-        SetColour(light.tint);
-        SetTexture(whiteTexture);
         foreach (var c in batcher.Chunks)
         {
             if (!chunkMeshes.TryGetValue(c, out var g)) chunkMeshes[c] = g = new GpuMesh(dynamic: false);
             g.Upload(c.mesh);
-            if (!c.visible) continue;
-            g.Draw(material);
-            calls++;
         }
         DropStaleChunks();
 
+        if (keepStatic)
+        {
+            picture.Ensure(w, h);
+            long key = StaticKey(rlCam, light.tint, background, w, h);
+            if (!picture.IsCurrent(key))
+            {
+                picture.BeginKept(key);
+                Raylib.ClearBackground(background);
+                Raylib.BeginMode3D(rlCam);
+                calls += DrawStatic(light);
+                Raylib.EndMode3D();
+                StaticPicture.End();
+            }
+            picture.CopyToWindow();
+            Raylib.BeginMode3D(rlCam);
+            calls += DrawMoving() + 1;
+            Raylib.EndMode3D();
+        }
+        else
+        {
+            Raylib.BeginMode3D(rlCam);
+            calls += DrawStatic(light);
+            calls += DrawMoving();
+            Raylib.EndMode3D();
+        }
+
+        if (textAtlas is { isLoaded: true } atlas) textDrawer.Draw(atlas, batcher.texts, w, h);
+        else DrawTexts();
+        LastDrawCalls = calls + batcher.texts.Count;
+    }
+
+    /// <summary>What the kept picture of the scenery depends on: the view, the light and every merged square.</summary>
+    long StaticKey(in Camera3D c, Rgba tint, Color background, int w, int h)
+    {
+        var hash = new HashCode();
+        hash.Add(c.Position);
+        hash.Add(c.Target);
+        hash.Add(c.Up);
+        hash.Add(c.FovY);
+        hash.Add(tint);
+        hash.Add(background.R); hash.Add(background.G); hash.Add(background.B);
+        hash.Add(w);
+        hash.Add(h);
+        int n = 0;
+        foreach (var ch in batcher.Chunks)
+        {
+            hash.Add(ch.key);
+            hash.Add(ch.mesh.version);
+            hash.Add(ch.visible);
+            n++;
+        }
+        return ((long)n << 32) ^ (uint)hash.ToHashCode();
+    }
+
+    int DrawStatic(WorldLighting light)
+    {
+        int calls = 0;
+        SetColour(light.tint);
+        SetTexture(whiteTexture);
+        foreach (var c in batcher.Chunks)
+        {
+            if (!c.visible || !chunkMeshes.TryGetValue(c, out var g)) continue;
+            g.Draw(material);
+            calls++;
+        }
+        return calls;
+    }
+
+    int DrawMoving()
+    {
+        int calls = 0;
         SetColour(Rgba.White);
         opaque.Upload(batcher.opaque);
         if (opaque.VertexCount > 0) { opaque.Draw(material); calls++; }
@@ -117,11 +193,7 @@ public sealed unsafe class WorldRenderer
             Rlgl.EnableDepthMask();
             calls++;
         }
-        Raylib.EndMode3D();
-
-        if (textAtlas is { isLoaded: true } atlas) textDrawer.Draw(atlas, batcher.texts, w, h);
-        else DrawTexts();
-        LastDrawCalls = calls + batcher.texts.Count;
+        return calls;
     }
 
     void SetColour(Rgba c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(c);

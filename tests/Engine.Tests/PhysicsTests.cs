@@ -117,3 +117,75 @@ public class PhysicsTests
         Assert.Equal(2, turned.Length);
     }
 }
+
+public class BroadPhaseTests
+{
+    /// <summary>
+    /// Random scenes of boxes and balls (turned, scaled, parented, some disabled or inactive, some huge),
+    /// with objects moved between queries: every query answers through the broad phase exactly as the
+    /// plain scan of every collider does, hits in the same order.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 300)]
+    [InlineData(3, 900)]
+    public void The_broad_phase_answers_every_query_as_the_plain_scan_does(int seed, int count)
+    {
+        new EngineHost(new MemorySettingsStore(), new ManualClock());
+        var world = PhysicsWorld.Current;
+        var rnd = new Random(seed);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        Vector3 Spot(float r) => new(R(-r, r), R(-2, 4), R(-r, r));
+        string[] layers = { "Default", "Customer", "Car", "Room" };
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var parent = objects.Count > 0 && rnd.Next(5) == 0 ? objects[rnd.Next(objects.Count)] : null;
+            var o = new SceneObject("c" + i, parent) { layer = layers[rnd.Next(layers.Length)] };
+            o.transform.position = Spot(i % 50 == 0 ? 400 : 60);
+            o.transform.rotation = Quaternion.CreateFromYawPitchRoll(R(0, 6.3f), R(-0.5f, 0.5f), R(-0.5f, 0.5f));
+            o.transform.localScale = new Vector3(R(0.3f, 2f), R(0.3f, 2f), R(0.3f, 2f));
+            if (rnd.Next(2) == 0) o.AddComponent<BoxCollider>().size = new Vector3(R(0.2f, i % 97 == 0 ? 80 : 4), R(0.2f, 3), R(0.2f, 4));
+            else o.AddComponent<SphereCollider>().radius = R(0.1f, i % 89 == 0 ? 50 : 2);
+            if (rnd.Next(15) == 0) o.GetComponent<Collider>()!.enabled = false;
+            if (rnd.Next(20) == 0) o.SetActive(false);
+            objects.Add(o);
+        }
+        var hitsA = new List<Collider>();
+        var hitsB = new List<Collider>();
+        for (int q = 0; q < 600; q++)
+        {
+            if (q % 25 == 0)
+                for (int k = 0; k < 10; k++) objects[rnd.Next(objects.Count)].transform.position = Spot(60);
+            LayerMask mask = rnd.Next(3) == 0 ? LayerMask.GetMask("Customer", "Car") : LayerMask.GetMask(layers[rnd.Next(layers.Length)]);
+            var ignore = rnd.Next(4) == 0 ? objects[rnd.Next(objects.Count)] : null;
+            var at = Spot(70);
+            var dir = Vector3.Normalize(Spot(1) + new Vector3(0.01f, 0, 0));
+            float reach = R(0.5f, q % 10 == 0 ? 300 : 15);
+            var half = new Vector3(R(0.2f, 5), R(0.2f, 3), R(0.2f, 5));
+            var turn = Quaternion.CreateFromYawPitchRoll(R(0, 6.3f), 0, 0);
+
+            (bool, string?, float) Ray() => Physics.Raycast(at, dir, out var h, reach, mask, ignore) ? (true, h.gameObject.name, h.distance) : (false, null, 0f);
+            (bool, string?) Line() => Physics.Linecast(at, at + dir * reach, out var h, mask, ignore) ? (true, h.gameObject.name) : (false, null);
+
+            world.useBroadPhase = true;
+            var ray = Ray();
+            var line = Line();
+            Physics.OverlapSphere(at, reach * 0.3f, hitsA, mask, ignore);
+            var sphereA = hitsA.Select(c => c.gameObject.name).ToList();
+            Physics.OverlapBox(at, half, turn, hitsA, mask, ignore);
+            var boxA = hitsA.Select(c => c.gameObject.name).ToList();
+            bool check = Physics.CheckSphere(at, reach * 0.2f, mask, ignore);
+
+            world.useBroadPhase = false;
+            Assert.Equal(Ray(), ray);
+            Assert.Equal(Line(), line);
+            Physics.OverlapSphere(at, reach * 0.3f, hitsB, mask, ignore);
+            Assert.Equal(hitsB.Select(c => c.gameObject.name).ToList(), sphereA);
+            Physics.OverlapBox(at, half, turn, hitsB, mask, ignore);
+            Assert.Equal(hitsB.Select(c => c.gameObject.name).ToList(), boxA);
+            Assert.Equal(Physics.CheckSphere(at, reach * 0.2f, mask, ignore), check);
+        }
+        Assert.True(world.Grid.Rebuilds > 1, "moving objects rebuilds the grid");
+    }
+}

@@ -218,6 +218,38 @@ public class RenderingTests
         Assert.Equal(BoxSeen, b.stats.staticTriangles);
     }
 
+    /// <summary>A figure that holds still is copied from its last build; moved, posed anew or re-lit it is built again - the triangles always those of a fresh build.</summary>
+    [Fact]
+    public void A_still_figure_is_copied_and_any_change_builds_it_again()
+    {
+        var (host, cam, _) = BatchScene();
+        var o = new SceneObject("person");
+        var f = o.AddComponent<CharacterFigure>();
+        f.state = "idle_stand";
+        var light = host.Service<WorldLighting>();
+        var b = new SceneBatcher();
+        void AssertAsFresh()
+        {
+            var fresh = new SceneBatcher();
+            fresh.Build(host, cam, light);
+            Assert.Equal(fresh.opaque.vertexCount, b.opaque.vertexCount);
+            Assert.Equal(fresh.opaque.positions.AsSpan(0, fresh.opaque.vertexCount * 3).ToArray(), b.opaque.positions.AsSpan(0, b.opaque.vertexCount * 3).ToArray());
+            Assert.Equal(fresh.opaque.colors.AsSpan(0, fresh.opaque.vertexCount * 4).ToArray(), b.opaque.colors.AsSpan(0, b.opaque.vertexCount * 4).ToArray());
+        }
+        var copied = new List<int>();
+        void Frame() { b.Build(host, cam, light); copied.Add(b.stats.figuresCopied); AssertAsFresh(); }
+        Frame(); Frame(); Frame();
+        o.transform.position = new Vector3(0.5f, 0, 0);
+        Frame(); Frame(); Frame();
+        f.state = "sit_down";
+        Frame();
+        f.shirt = Rgba.Hex("#FF0000");
+        Frame();
+        light.tint = new Rgba(0.5f, 0.5f, 0.7f);
+        Frame(); Frame(); Frame();
+        Assert.Equal(new[] { 0, 0, 1, 0, 0, 1, 0, 0, 0, 0, 1 }, copied);
+    }
+
     [Fact]
     public void Off_screen_models_are_skipped_and_the_night_tint_dims_lit_colours_but_not_glow()
     {

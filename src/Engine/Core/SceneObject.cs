@@ -173,6 +173,7 @@ public sealed class SceneObject
         var host = EngineHost.Current;
         if (parent != null) parent.children.Remove(this); else host.roots.Remove(this);
         parent = newParent;
+        Transform.ParentChanged();
         if (parent != null) parent.children.Add(this); else host.roots.Add(this);
         if (worldPositionStays)
         {

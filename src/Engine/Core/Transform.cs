@@ -6,9 +6,50 @@ namespace BackroomBank.Engine;
 public sealed class Transform
 {
     public readonly SceneObject gameObject;
-    public Vector3 localPosition = Vector3.Zero;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+    Vector3 _localPosition = Vector3.Zero;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+
+    /// <summary>
+    /// Counts every change of any transform, parent link or collider shape: whoever caches world
+    /// positions - the physics broad phase - knows from one number whether anything may have moved.
+    /// </summary>
+    public static long changes { get; private set; }
+    /// <summary>Counts changes of parent links alone (a moved subtree changes every world position below it).</summary>
+    internal static long parentChanges { get; private set; }
+    internal static void Changed() => changes++;
+    internal static void ParentChanged() { changes++; parentChanges++; }
+    /// <summary>Counts changes of this transform's own position, rotation and scale.</summary>
+    internal long version;
+
+    /// <summary>The versions of this transform and its parents added up: it moves whenever the world matrix may have.</summary>
+    internal long ChainVersion
+    {
+        get
+        {
+            long v = version;
+            for (var p = gameObject.parent; p != null; p = p.parent) v += p.transform.version;
+            return v;
+        }
+    }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; changes++; version++; }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; changes++; version++; }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; changes++; version++; }
+    }
 
     internal Transform(SceneObject owner) { gameObject = owner; }
 

@@ -5,7 +5,13 @@ namespace BackroomBank.Engine;
 /// <summary>A box that turns and scales with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    Vector3 _size = Vector3.One;
+
+    public Vector3 size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     /// <summary>The box in world space now.</summary>
     public OrientedBox WorldBox()

@@ -14,8 +14,29 @@ public abstract class Collider : Component
     internal bool registered;
 
     public bool enabled = true;
+    Vector3 _center;
+    internal int serial;
+    // The broad phase's record of this collider as of its last build.
+    internal Vector3 gridCentre;
+    internal float gridRadius;
+    internal bool gridBig;
+    internal int gridStamp;
+    internal long gridVersion = -1;
+    /// <summary>Counts changes of the shape's own fields.</summary>
+    internal long shapeVersion;
+
+    protected void ShapeChanged()
+    {
+        shapeVersion++;
+        Transform.Changed();
+    }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     /// <summary>The collider's layer; the object's layer unless set here.</summary>
     public string layer

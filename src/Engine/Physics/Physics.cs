@@ -18,7 +18,8 @@ public static class Physics
         if (len < 1e-9f || maxDistance < 0f) return false;
         var dir = direction / len;
         float best = float.PositiveInfinity;
-        var list = World.Colliders;
+        var end = origin + dir * maxDistance;
+        var list = World.Near(MathF.Min(origin.X, end.X), MathF.Min(origin.Z, end.Z), MathF.Max(origin.X, end.X), MathF.Max(origin.Z, end.Z));
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -56,7 +57,7 @@ public static class Physics
     public static int OverlapSphere(Vector3 centre, float radius, List<Collider> results, LayerMask layers, SceneObject? ignore = null)
     {
         results.Clear();
-        var list = World.Colliders;
+        var list = World.Near(centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -78,7 +79,7 @@ public static class Physics
 
     public static bool CheckSphere(Vector3 centre, float radius, LayerMask layers, SceneObject? ignore = null)
     {
-        var list = World.Colliders;
+        var list = World.Near(centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -93,7 +94,7 @@ public static class Physics
         results.Clear();
         var box = new OrientedBox(centre, halfExtents, rotation);
         float reach = box.half.Length();
-        var list = World.Colliders;
+        var list = World.Near(centre.X - reach, centre.Z - reach, centre.X + reach, centre.Z + reach);
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

@@ -4,6 +4,12 @@ namespace BackroomBank.Engine;
 public sealed class PhysicsWorld : ISceneScoped
 {
     readonly List<Collider> colliders = new();
+    readonly PhysicsGrid grid = new();
+    int serials;
+    /// <summary>Queries go through the broad phase; off, each one scans every collider (kept to check it against).</summary>
+    public bool useBroadPhase = true;
+
+    public PhysicsGrid Grid => grid;
 
     public static PhysicsWorld Current => EngineHost.Current.Service<PhysicsWorld>();
 
@@ -13,7 +19,9 @@ public sealed class PhysicsWorld : ISceneScoped
     {
         if (c.registered) return;
         c.registered = true;
+        c.serial = ++serials;
         colliders.Add(c);
+        grid.MarkDirty();
     }
 
     internal void Remove(Collider c)
@@ -21,18 +29,24 @@ public sealed class PhysicsWorld : ISceneScoped
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
+        grid.MarkDirty();
     }
 
     public void OnSceneCleared()
     {
         for (int i = colliders.Count - 1; i >= 0; i--)
             if (colliders[i].gameObject.IsDestroyed) { colliders[i].registered = false; colliders.RemoveAt(i); }
+        grid.MarkDirty();
     }
+
+    /// <summary>The colliders that may touch the ground rectangle, in registration order (all of them without the broad phase).</summary>
+    internal List<Collider> Near(float ax, float az, float bx, float bz) =>
+        useBroadPhase ? grid.Near(colliders, ax, az, bx, bz) : colliders;
 
     /// <summary>A collider a query may report: enabled, on an active object, on a wanted layer, not the caster's.</summary>
     internal static bool Eligible(Collider c, LayerMask mask, SceneObject? ignore)
     {
-        if (!c.isHittable || !mask.Has(c.LayerIndex)) return false;
+        if (!mask.Has(c.LayerIndex) || !c.isHittable) return false;
         if (ignore == null) return true;
         for (var o = c.gameObject; o != null; o = o.Parent)
             if (ReferenceEquals(o, ignore)) return false;

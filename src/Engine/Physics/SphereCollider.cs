@@ -5,7 +5,13 @@ namespace BackroomBank.Engine;
 /// <summary>A ball; its radius grows with the largest scale of its object.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     public Vector3 WorldCentre => transform.TransformPoint(center);
 

@@ -12,6 +12,8 @@ public struct BatchStats
     public int modelsDrawn;
     public int modelsCulled;
     public int figures;
+    /// <summary>Figures copied from their last build: they neither moved nor changed pose.</summary>
+    public int figuresCopied;
     public int particles;
     public int texts;
     public double buildMilliseconds;

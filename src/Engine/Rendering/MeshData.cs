@@ -83,6 +83,26 @@ public sealed class MeshData
 
     static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 
+    /// <summary>Appends vertices kept from an earlier build (render space, as written here).</summary>
+    public void AppendRaw(float[] pos, byte[] col, int count)
+    {
+        Reserve(count);
+        Array.Copy(pos, 0, positions, vertexCount * 3, count * 3);
+        Array.Copy(col, 0, colors, vertexCount * 4, count * 4);
+        vertexCount += count;
+    }
+
+    /// <summary>Copies the vertices from start to the end into the arrays (grown to fit); returns how many.</summary>
+    public int CopyTail(int start, ref float[] pos, ref byte[] col)
+    {
+        int count = vertexCount - start;
+        if (pos.Length < count * 3) pos = new float[count * 3];
+        if (col.Length < count * 4) col = new byte[count * 4];
+        Array.Copy(positions, start * 3, pos, 0, count * 3);
+        Array.Copy(colors, start * 4, col, 0, count * 4);
+        return count;
+    }
+
     /// <summary>The engine-space point a render-space vertex came from.</summary>
     public Vector3 WorldPosition(int vertex) => new(-positions[vertex * 3], positions[vertex * 3 + 1], positions[vertex * 3 + 2]);
 }

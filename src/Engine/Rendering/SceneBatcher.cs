@@ -34,6 +34,8 @@ public sealed class SceneBatcher
     readonly List<WorldText> worldTexts = new();
     readonly List<Model> gone = new();
     readonly List<(int, int)> emptyChunks = new();
+    readonly Dictionary<CharacterFigure, FigureCache> figureCache = new();
+    readonly List<CharacterFigure> goneFigures = new();
     long frame;
     int lightSignature;
     /// <summary>Where the camera looks: faces turned away are not written (see-through ones excepted).</summary>
@@ -48,6 +50,43 @@ public sealed class SceneBatcher
         public Rgba tint;
         public long movedFrame = long.MinValue / 2;
         public long seenFrame;
+    }
+
+    /// <summary>
+    /// A figure's triangles as last built, with everything they were built from: a figure that neither
+    /// moved nor changed its pose, look or light is copied instead of built again.
+    /// </summary>
+    sealed class FigureCache
+    {
+        public Matrix4x4 matrix;
+        public CharacterPose pose;
+        public float height, build;
+        public Rgba skin, shirt, trousers, hair, shoes, prop, tint, worldTint;
+        public int light;
+        public Vector3 view;
+        public bool transparent;
+        public float[] positions = Array.Empty<float>();
+        public byte[] colors = Array.Empty<byte>();
+        public int count;
+        public long seen;
+        public bool hasKey;
+
+        public bool Matches(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend) =>
+            m == matrix && Same(p, pose) && f.height == height && f.build == build && f.skin == skin && f.shirt == shirt
+            && f.trousers == trousers && f.hair == hair && f.shoes == shoes && f.propColor == prop && f.tint == tint
+            && world == worldTint && lightSig == light && viewDir == view && blend == transparent;
+
+        public void Keep(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend)
+        {
+            hasKey = true;
+            matrix = m; pose = p; height = f.height; build = f.build; skin = f.skin; shirt = f.shirt; trousers = f.trousers;
+            hair = f.hair; shoes = f.shoes; prop = f.propColor; tint = f.tint; worldTint = world; light = lightSig; view = viewDir; transparent = blend;
+        }
+
+        static bool Same(in CharacterPose a, in CharacterPose b) =>
+            a.hipL == b.hipL && a.hipR == b.hipR && a.kneeL == b.kneeL && a.kneeR == b.kneeR && a.shoulderL == b.shoulderL
+            && a.shoulderR == b.shoulderR && a.outL == b.outL && a.outR == b.outR && a.elbowL == b.elbowL && a.elbowR == b.elbowR
+            && a.torsoPitch == b.torsoPitch && a.headPitch == b.headPitch && a.headYaw == b.headYaw && a.bob == b.bob && a.prop == b.prop;
     }
 
     public IEnumerable<StaticChunk> Chunks => chunks.Values;
@@ -87,6 +126,7 @@ public sealed class SceneBatcher
         foreach (var m in moving) EmitModel(m, light, tint, view, onlyExtras: false);
         foreach (var m in models) if (m.isStatic && statics.TryGetValue(m, out var e) && e.merged) EmitModel(m, light, tint, view, onlyExtras: true);
         foreach (var f in figures) EmitFigure(f, light, tint, view);
+        DropGoneFigures();
         if (cam != null)
         {
             foreach (var b in billboards) EmitBillboard(b, cam, view);
@@ -265,11 +305,36 @@ public sealed class SceneBatcher
 
     void EmitFigure(CharacterFigure f, WorldLighting light, Rgba worldTint, in ViewVolume view)
     {
+        if (!figureCache.TryGetValue(f, out var cache)) figureCache[f] = cache = new FigureCache();
+        cache.seen = frame;
         var t = f.transform;
         var pos = t.position;
         if (!view.Sees(pos + new Vector3(0, f.height * 0.5f, 0), f.height)) return;
-        var target = f.tint.a < 0.999f ? transparent : opaque;
-        FigureMesher.Emit(target, f, f.CurrentPose(), t.localToWorldMatrix, light, worldTint, target == transparent ? Vector3.Zero : viewDirection);
+        bool blend = f.tint.a < 0.999f;
+        var target = blend ? transparent : opaque;
+        var dir = blend ? Vector3.Zero : viewDirection;
+        var matrix = t.localToWorldMatrix;
+        var pose = f.CurrentPose();
+        bool still = cache.hasKey && cache.Matches(f, matrix, pose, lightSignature, worldTint, dir, blend);
+        if (still && cache.count > 0)
+        {
+            target.AppendRaw(cache.positions, cache.colors, cache.count);
+            stats.figuresCopied++;
+            return;
+        }
+        int start = target.vertexCount;
+        FigureMesher.Emit(target, f, pose, matrix, light, worldTint, dir);
+        // Kept only once it has held still for a frame: a figure in motion would pay for copies it never uses.
+        cache.count = still ? target.CopyTail(start, ref cache.positions, ref cache.colors) : 0;
+        cache.Keep(f, matrix, pose, lightSignature, worldTint, dir, blend);
+    }
+
+    void DropGoneFigures()
+    {
+        if (figureCache.Count <= figures.Count) return;
+        goneFigures.Clear();
+        foreach (var (f, c) in figureCache) if (c.seen != frame) goneFigures.Add(f);
+        foreach (var f in goneFigures) figureCache.Remove(f);
     }
 
     void EmitBillboard(Billboard b, Camera cam, in ViewVolume view)

@@ -126,16 +126,16 @@ internal sealed class TweenState
             case TweenProperty.PositionX: { var p = t!.position; p.X = v.X; t.position = p; break; }
             case TweenProperty.PositionY: { var p = t!.position; p.Y = v.X; t.position = p; break; }
             case TweenProperty.PositionZ: { var p = t!.position; p.Z = v.X; t.position = p; break; }
-            case TweenProperty.LocalPositionX: t!.localPosition.X = v.X; break;
-            case TweenProperty.LocalPositionY: t!.localPosition.Y = v.X; break;
-            case TweenProperty.LocalPositionZ: t!.localPosition.Z = v.X; break;
+            case TweenProperty.LocalPositionX: { var q = t!.localPosition; q.X = v.X; t.localPosition = q; break; }
+            case TweenProperty.LocalPositionY: { var q = t!.localPosition; q.Y = v.X; t.localPosition = q; break; }
+            case TweenProperty.LocalPositionZ: { var q = t!.localPosition; q.Z = v.X; t.localPosition = q; break; }
             // Angles are interpolated as numbers, so 0 to 360 turns once around.
             case TweenProperty.Euler: t!.eulerAngles = P(v); system?.RememberAngles(t, P(v), false); break;
             case TweenProperty.LocalEuler: t!.localEulerAngles = P(v); system?.RememberAngles(t, P(v), true); break;
             case TweenProperty.Scale: t!.localScale = P(v); break;
-            case TweenProperty.ScaleX: t!.localScale.X = v.X; break;
-            case TweenProperty.ScaleY: t!.localScale.Y = v.X; break;
-            case TweenProperty.ScaleZ: t!.localScale.Z = v.X; break;
+            case TweenProperty.ScaleX: { var q = t!.localScale; q.X = v.X; t.localScale = q; break; }
+            case TweenProperty.ScaleY: { var q = t!.localScale; q.Y = v.X; t.localScale = q; break; }
+            case TweenProperty.ScaleZ: { var q = t!.localScale; q.Z = v.X; t.localScale = q; break; }
             case TweenProperty.ModelTint: model!.tint = ToRgba(v); break;
             case TweenProperty.Float: setFloat!(v.X); break;
             case TweenProperty.Colour: setColour!(ToRgba(v)); break;

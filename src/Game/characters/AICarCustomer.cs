@@ -17,11 +17,8 @@ public class AICarCustomer : AIControl
     public int skip, skipCount;
     public BoxCollider? m_collider;
 
-    static readonly LayerMask Blockers = LayerMask.GetMask("Customer", "Car");
-    readonly List<Collider> _hits = new();
-    static int s_spawned;
-    /// <summary>When this car set off; of two cars on one spot, the later waits.</summary>
-    int _order;
+    /// <summary>Keeps the car behind whatever stands just ahead of it.</summary>
+    public readonly CarSpacing spacing = new();
 
     public override void Init()
     {
@@ -61,7 +58,7 @@ public class AICarCustomer : AIControl
         m_posInSlot = posInSlot;
         m_posOutQueue = posoutQueue;
         Legs(queue: true);
-        _order = ++s_spawned;
+        spacing.SetOff();
         SetCollider(true);
         Place(posStart);
         Navigate(m_posQueue.position);
@@ -77,14 +74,14 @@ public class AICarCustomer : AIControl
     public void MoveOutQueue()
     {
         Legs(outQueue: true);
-        SetCollider(false);
+        SetCollider(true);
         if (m_posOutQueue != null) Navigate(m_posOutQueue.position);
     }
 
     void DriveAway()
     {
         Legs(outSlot: true);
-        SetCollider(false);
+        SetCollider(true);
         var ends = ParkingLotControl.Instance.m_listPosStartCustomerCar;
         // Entry 0 is where cars come in; a car never leaves that way.
         if (ends.Count >= 2) m_posStart = ends[GameRandom.Range(1, ends.Count)];
@@ -98,10 +95,38 @@ public class AICarCustomer : AIControl
         m_movingToSlot = false;
         m_posOutSlot = posOutSlot;
         m_posStart = posStart;
-        SetCollider(false);
+        spacing.SetOff();
+        SetCollider(true);
         Place(posOutSlot);
         Navigate(posStart.position);
     }
+
+    /// <summary>
+    /// The barrier queue is full: drives from the street end on to the nearest other street end (up the
+    /// avenue, out of the queue's lane), as a car turned away at the barrier drives off.
+    /// </summary>
+    public void DriveOn(Transform posFrom)
+    {
+        var ends = ParkingLotControl.Instance.m_listPosStartCustomerCar;
+        Transform? best = null;
+        float bestDistance = float.PositiveInfinity;
+        // Entry 0, where cars come in, is never where a car leaves.
+        for (int i = 1; i < ends.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(ends[i].position, posFrom.position);
+            if (d < bestDistance) { bestDistance = d; best = ends[i]; }
+        }
+        if (best == null) return;
+        Legs(outSlot: true);
+        m_posStart = best;
+        spacing.SetOff();
+        SetCollider(true);
+        Place(posFrom);
+        Navigate(best.position);
+    }
+
+    protected override bool PlanPath(NavAgent agent, Vector3 target, NavPath path) =>
+        StreetLanes.Plan(transform.position, target, path, NavMesh.Surface(NavAreaKind.Vehicles)) || base.PlanPath(agent, target, path);
 
     void Place(Transform at)
     {
@@ -138,27 +163,15 @@ public class AICarCustomer : AIControl
     }
 
     /// <summary>
-    /// Only what lies ahead holds a car back. Cars sent from one street end overlap when they set off;
-    /// were each held by the other, neither would ever move, so of two on one spot the later one waits.
+    /// Only what lies ahead holds a car back (see <see cref="CarSpacing"/>). Every leg on the street
+    /// checks, the drive away included, so cars keep apart; only the short drive through the opened
+    /// barrier into the car park does not.
     /// </summary>
-    bool Blocks(Collider hit)
-    {
-        var d = hit.transform.position - transform.position;
-        d.Y = 0f;
-        if (d.LengthSquared() < 1f)
-            return hit.GetComponent<AICarCustomer>() is not { } other || other._order < _order;
-        return Vector3.Dot(d, transform.forward) > 0f;
-    }
-
     public override void FixedUpdate()
     {
-        if (m_movingToSlot || m_movingOutSlot || !AgentReady) return;
+        if (m_movingToSlot || !AgentReady) return;
         var agent = m_navmeshAgent!;
-        var centre = transform.position + transform.forward * 2f + Vector3.UnitY;
-        Physics.OverlapBox(centre, new Vector3(1.5f, 1f, 1.5f), Quaternion.Identity, _hits, Blockers, gameObject);
-        bool blocked = false;
-        foreach (var hit in _hits)
-            if (Blocks(hit)) { blocked = true; break; }
+        bool blocked = spacing.Hold(transform, Time.fixedDeltaTime, queueing: m_movingToQueue);
         if (blocked && !agent.isStopped) agent.isStopped = true;
         else if (!blocked && agent.isStopped) agent.isStopped = false;
     }

@@ -9,6 +9,8 @@ public class AICarMoveNight : AIControl
     public bool m_movingIn;
     public Model? m_meshRenderer;
     public List<Rgba> m_listSkin = new(VehicleProps.CarPaints);
+    /// <summary>Keeps the car behind whatever stands just ahead of it.</summary>
+    public readonly CarSpacing spacing = new();
 
     public override void Init()
     {
@@ -22,7 +24,19 @@ public class AICarMoveNight : AIControl
     {
         m_posIn = posIn;
         m_movingIn = true;
+        spacing.SetOff();
         Navigate(posIn.position);
+    }
+
+    protected override bool PlanPath(NavAgent agent, System.Numerics.Vector3 target, NavPath path) =>
+        StreetLanes.Plan(transform.position, target, path, NavMesh.Surface(NavAreaKind.Vehicles)) || base.PlanPath(agent, target, path);
+
+    /// <summary>A passing car keeps apart from the cars and people ahead, as the customers' cars do.</summary>
+    public override void FixedUpdate()
+    {
+        if (!m_movingIn || m_navmeshAgent is not { isActiveAndEnabled: true, isOnNavMesh: true } agent) return;
+        bool blocked = spacing.Hold(transform, Time.fixedDeltaTime);
+        if (blocked != agent.isStopped) agent.isStopped = blocked;
     }
 
     public override void Update()

@@ -82,11 +82,14 @@ public class AIControl : Behaviour
         if (agent == null) return;
         if (!agent.isActiveAndEnabled) agent.enabled = true;
         if (!agent.isOnNavMesh) return;
-        if (!agent.CalculatePath(_target, _path) || _path.status != NavPathStatus.Complete) return;
+        if (!PlanPath(agent, _target, _path) || _path.status != NavPathStatus.Complete) return;
         agent.isStopped = false;
         if (!agent.SetPath(_path)) return;
         OnNavigate();
     }
+
+    /// <summary>The path to a point: the walkable area's shortest one, unless a kind of character keeps to its own ways.</summary>
+    protected virtual bool PlanPath(NavAgent agent, Vector3 target, NavPath path) => agent.CalculatePath(target, path);
 
     /// <summary>Seats the character at a point, turned to the given angles, raised by hight.</summary>
     public void OnSitDown(Vector3 _pos, Vector3 _rot, float hight)

@@ -45,6 +45,25 @@ public class ParkingLotControl : Behaviour
 
     public readonly UpgradeRecord m_upgrades = new(ROOM_TYPE.ParkingLot);
 
+    /// <summary>
+    /// The most cars that drive to or wait at the barrier at once. Cars come in bursts faster than the
+    /// barrier lets them through; a car that finds the queue full drives on along the street.
+    /// </summary>
+    public int m_maxQueue = 5;
+    readonly List<AICarCustomer> _queue = new();
+    /// <summary>Cars let through the barrier since the scene began.</summary>
+    public int m_carsLetIn;
+
+    /// <summary>The cars driving to or waiting at the barrier.</summary>
+    public int QueueCount
+    {
+        get
+        {
+            _queue.RemoveAll(c => c == null || c.gameObject.IsDestroyed || !c.gameObject.activeInHierarchy);
+            return _queue.Count;
+        }
+    }
+
     Routine? _traffic;
 
     public override void Awake()
@@ -151,14 +170,25 @@ public class ParkingLotControl : Behaviour
     {
         if (m_listPosStartCustomerCar.Count == 0 || m_posQueue == null || m_posInLot == null || m_posOutQueue == null) return;
         var start = m_listPosStartCustomerCar[0];
+        bool full = QueueCount >= m_maxQueue;
+        if (full && m_listPosStartCustomerCar.Count < 2) return;
         var o = SimplePool.Spawn("CarCustomer", start.position, start.rotation);
-        o.GetComponent<AICarCustomer>()?.MoveToQueue(start, m_posQueue, m_posInLot, m_posOutQueue);
+        var car = o.GetComponent<AICarCustomer>();
+        if (car == null) return;
+        if (full)
+        {
+            car.DriveOn(start);
+            return;
+        }
+        _queue.Add(car);
+        car.MoveToQueue(start, m_posQueue, m_posInLot, m_posOutQueue);
     }
 
     public void OpenBarrier(AICarCustomer aICarCustomer)
     {
         if (m_curNumCar >= m_maxSlot || m_isNight)
         {
+            _queue.Remove(aICarCustomer);
             aICarCustomer.MoveOutQueue();
             return;
         }
@@ -178,12 +208,15 @@ public class ParkingLotControl : Behaviour
         yield return Yielders.Get(m_time);
         if (m_isNight)
         {
+            _queue.Remove(car);
             car.MoveOutQueue();
             yield break;
         }
         if (m_barrier != null) Tween.RotateLocal(m_barrier.transform, new Vector3(0, 0, -90), m_time / 3f);
         yield return Yielders.Get(m_time / 3f);
+        _queue.Remove(car);
         car.MoveToSlot();
+        m_carsLetIn++;
         m_curNumCar++;
         UpdateTextPakingLot();
         yield return Yielders.Get(0.75f);

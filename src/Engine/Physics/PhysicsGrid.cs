@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace BackroomBank.Engine;
+
+/// <summary>
+/// The broad phase of the physics queries: the colliders' bounding balls sorted into square cells of
+/// the ground plane, so a query only meets what lies near it. It is rebuilt whenever anything may have
+/// moved (<see cref="Transform.changes"/>) or a collider came or went, which in a game frame is about
+/// once per physics step: the cars and customers cast in their steps, and nothing moves between.
+/// Candidates come back in the order the colliders were registered, so every query answers exactly as
+/// a scan of the whole list would.
+/// </summary>
+public sealed class PhysicsGrid
+{
+    public float cellSize = 4f;
+    /// <summary>A ball wider than this many cells is kept aside and always offered.</summary>
+    const int BigCells = 4;
+    const int MaxCellsPerSide = 512;
+
+    long builtChanges = -1, builtParents = -1;
+    bool dirty = true;
+    float minX, minZ, cell = 4f;
+    int width, height;
+    int[] cellStart = new int[1];
+    Collider[] cellItems = Array.Empty<Collider>();
+    readonly List<Collider> big = new();
+    int stamp;
+    readonly List<Collider> scratch = new();
+
+    public int Rebuilds { get; private set; }
+
+    internal void MarkDirty() => dirty = true;
+
+    void EnsureBuilt(List<Collider> colliders)
+    {
+        if (!dirty && builtChanges == Transform.changes) return;
+        dirty = false;
+        builtChanges = Transform.changes;
+        // Bounds are worked out again only for colliders whose transforms (or a parent's) or shape
+        // changed; a changed parent link anywhere makes every one suspect.
+        bool all = builtParents != Transform.parentChanges;
+        builtParents = Transform.parentChanges;
+        Rebuilds++;
+        big.Clear();
+        int n = colliders.Count;
+        float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            long v = c.transform.ChainVersion + c.shapeVersion;
+            if (all || v != c.gridVersion)
+            {
+                c.gridVersion = v;
+                c.WorldBounds(out var wc, out var wr);
+                c.gridCentre = wc;
+                c.gridRadius = wr;
+            }
+            var bc = c.gridCentre;
+            float br = c.gridRadius;
+            c.gridBig = !(br <= cellSize * BigCells) || !float.IsFinite(bc.X) || !float.IsFinite(bc.Z);
+            if (c.gridBig) { big.Add(c); continue; }
+            x0 = MathF.Min(x0, bc.X - br); x1 = MathF.Max(x1, bc.X + br);
+            z0 = MathF.Min(z0, bc.Z - br); z1 = MathF.Max(z1, bc.Z + br);
+        }
+        if (x0 > x1) { x0 = z0 = 0; x1 = z1 = 0; }
+        float cs = MathF.Max(cellSize, MathF.Max(x1 - x0, z1 - z0) / MaxCellsPerSide);
+        cell = cs;
+        minX = x0;
+        minZ = z0;
+        width = Math.Max(1, (int)((x1 - x0) / cs) + 1);
+        height = Math.Max(1, (int)((z1 - z0) / cs) + 1);
+        int cells = width * height;
+        if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
+        else Array.Clear(cellStart, 0, cells + 1);
+        int total = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = colliders[i];
+                if (c.gridBig) continue;
+                Cells(c.gridCentre.X - c.gridRadius, c.gridCentre.Z - c.gridRadius, c.gridCentre.X + c.gridRadius, c.gridCentre.Z + c.gridRadius,
+                    out int cx0, out int cz0, out int cx1, out int cz1);
+                for (int z = cz0; z <= cz1; z++)
+                    for (int x = cx0; x <= cx1; x++)
+                    {
+                        int ci = z * width + x;
+                        if (pass == 0) { cellStart[ci + 1]++; total++; }
+                        else cellItems[cellStart[ci] + fill[ci]++] = c;
+                    }
+            }
+            if (pass == 0)
+            {
+                for (int k = 0; k < cells; k++) cellStart[k + 1] += cellStart[k];
+                if (cellItems.Length < total) cellItems = new Collider[Math.Max(total, cellItems.Length * 2)];
+                if (fill.Length < cells) fill = new int[cells];
+                else Array.Clear(fill, 0, cells);
+            }
+        }
+    }
+
+    int[] fill = Array.Empty<int>();
+
+    void Cells(float ax, float az, float bx, float bz, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Clamp((ax - minX) / cell, width);
+        z0 = Clamp((az - minZ) / cell, height);
+        x1 = Clamp((bx - minX) / cell, width);
+        z1 = Clamp((bz - minZ) / cell, height);
+    }
+
+    static int Clamp(float v, int n) => v <= 0f || float.IsNaN(v) ? 0 : v >= n - 1 ? n - 1 : (int)v;
+
+    /// <summary>
+    /// The colliders whose bounds may touch the ground rectangle (any height), in registration order.
+    /// The list is the grid's own and valid until the next query.
+    /// </summary>
+    internal List<Collider> Near(List<Collider> colliders, float ax, float az, float bx, float bz)
+    {
+        EnsureBuilt(colliders);
+        scratch.Clear();
+        if (++stamp == int.MaxValue) { stamp = 1; foreach (var c in colliders) c.gridStamp = 0; }
+        bool sorted = true;
+        if (!(float.IsFinite(ax) && float.IsFinite(az) && float.IsFinite(bx) && float.IsFinite(bz) && ax <= bx && az <= bz))
+        {
+            // An unbounded or broken rectangle is answered by the whole list, as a plain scan would.
+            scratch.AddRange(colliders);
+            return scratch;
+        }
+        if (bx >= minX && bz >= minZ && ax <= minX + width * cell && az <= minZ + height * cell)
+        {
+            Cells(ax, az, bx, bz, out int x0, out int z0, out int x1, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int i = z * width + x;
+                    for (int k = cellStart[i], e = cellStart[i + 1]; k < e; k++)
+                    {
+                        var c = cellItems[k];
+                        if (c.gridStamp == stamp) continue;
+                        c.gridStamp = stamp;
+                        if (scratch.Count > 0 && scratch[^1].serial > c.serial) sorted = false;
+                        scratch.Add(c);
+                    }
+                }
+        }
+        foreach (var c in big)
+        {
+            if (scratch.Count > 0 && scratch[^1].serial > c.serial) sorted = false;
+            scratch.Add(c);
+        }
+        if (!sorted) scratch.Sort(static (a, b) => a.serial.CompareTo(b.serial));
+        return scratch;
+    }
+}
