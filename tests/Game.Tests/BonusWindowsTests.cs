@@ -35,6 +35,13 @@ public class BonusWindowsTests
     static void Click(BankWorld w, string name) =>
         Assert.True(UiTestInput.Click(w.host, name), $"'{name}' could not be pressed");
 
+    /// <summary>The first research runs, ending the given minutes from now.</summary>
+    static void StartFirstResearch(BankWorld w, int minutes)
+    {
+        Tech.OnStartReseach(Tech.m_arrResearchInfoList[0].ResearchInfos[0]);
+        Tech.m_timeCountUpdate = Clock(w).now.AddMinutes(minutes);
+    }
+
     [Fact]
     public void The_boot_scene_makes_one_dispatcher_that_is_always_ready()
     {
@@ -190,6 +197,70 @@ public class BonusWindowsTests
         Assert.True(time.m_isX2Earning, "the run goes on with the window closed");
     }
 
+    [Fact]
+    public void Double_earnings_opened_from_the_shop_are_drawn_over_it_and_take_the_presses()
+    {
+        using var w = World(diamonds: 100);
+        Click(w, "BtnShop");
+        w.Frames(Frames);
+        Click(w, "BtnTab2");
+        w.Frames(Frames);
+        Click(w, "BtnShopDoubleEarnings");
+        w.Frames(Frames);
+        Assert.True(Open(w, PopupName.PopupDoubleEarnings));
+        Assert.True(Open(w, PopupName.PopupShop));
+        // The press lands on the new window's own button, not on the shop drawn over it.
+        Click(w, "BtnAdsX2Earnings");
+        Assert.True(TimeControl.Instance.m_isX2Earning);
+        Click(w, "BtnClosePopupDoubleEarnings");
+        w.Frames(Frames);
+        // Back in the shop, which takes presses again; a window opened from the menu goes on top again.
+        Click(w, "BtnTab0");
+        w.Frames(Frames);
+        Assert.Equal(0, Ui(w).m_popupShop!.m_curId);
+        // The lesson's hand stays over every window.
+        var canvas = w.host.Find("Canvas")!;
+        var order = canvas.Children.Select(c => c.GetComponent<UIPopup>()?.m_PopUpName).ToList();
+        Assert.True(order.IndexOf(PopupName.PopupTutorial) > order.IndexOf(PopupName.PopupDoubleEarnings));
+        Assert.True(order.IndexOf(PopupName.PopupTutorial) > order.IndexOf(PopupName.PopupShop));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fill_with_too_few_diamonds_charges_nothing_and_shows_the_shops_diamond_alert(bool fromShop)
+    {
+        using var w = World(diamonds: 79);
+        if (fromShop)
+        {
+            Click(w, "BtnShop");
+            w.Frames(Frames);
+            Click(w, "BtnTab2");
+            w.Frames(Frames);
+            Click(w, "BtnShopDoubleEarnings");
+        }
+        else Click(w, "BtnDoubleEarnings");
+        w.Frames(Frames);
+        Assert.Equal(80, Ui(w).m_popupDoubleEarnings!.m_priceDiamond);
+
+        Click(w, "BtnFullFill");
+        w.Frames(2);
+        Assert.Equal(79, Player(w).m_TotalDiamond);
+        Assert.False(TimeControl.Instance.m_isX2Earning);
+        var shop = Ui(w).m_popupShop!;
+        Assert.True(Open(w, PopupName.PopupShop));
+        Assert.Equal("Arlert", shop.m_DiamondArlert!.currentState);
+        Assert.True(w.host.Find("DiamondAlert")!.activeSelf);
+        w.Frames(Frames);
+        Assert.False(Open(w, PopupName.PopupDoubleEarnings));
+        Assert.Equal(0.35f, shop.m_scrollRect!.verticalNormalizedPosition, 3);
+        Assert.Equal(1, shop.m_curId);
+        // The shop takes presses: the way back is its own close button.
+        Click(w, "BtnTab0");
+        w.Frames(Frames);
+        Assert.Equal(0, shop.m_curId);
+    }
+
     // ---- time warp and shop ---------------------------------------------------------------
 
     [Theory]
@@ -232,9 +303,7 @@ public class BonusWindowsTests
     public void A_time_warp_bought_with_exactly_its_price_advances_the_research_and_pays_once()
     {
         using var w = World(diamonds: 150, light: 100, cash: 5000, lastDayIncome: 20_000);
-        var row = Tech.m_arrResearchInfoList[0].ResearchInfos[0];
-        Tech.OnStartReseach(row);
-        Tech.m_timeCountUpdate = Clock(w).now.AddMinutes(200);
+        StartFirstResearch(w, minutes: 200);
         Click(w, "BtnShop");
         w.Frames(Frames);
         Click(w, "BtnBuyTimewarp3");
@@ -458,6 +527,37 @@ public class BonusWindowsTests
     }
 
     // ---- research window ------------------------------------------------------------------
+
+    [Fact]
+    public void The_finish_price_leaves_its_label_clear_and_a_locked_node_shows_its_character()
+    {
+        using var w = World(diamonds: 100, light: 100);
+        StartFirstResearch(w, minutes: 60);
+        Click(w, "BtnTech");
+        w.Frames(Frames);
+        Click(w, "BtnAccelerate");
+        w.Frames(2);
+        var finish = w.host.Find("BtnFinishByDiamond")!;
+        var label = finish.Find("Label")!.GetComponent<Text>()!;
+        var gem = finish.Find("Diamond")!.GetComponent<UiRect>()!.canvasBounds;
+        var box = label.uiRect.canvasBounds;
+        // The label's text is centred in its box; all of it ends left of the diamond.
+        float scale = box.width / label.uiRect.size.X;
+        Assert.True(label.preferredWidth <= label.uiRect.size.X, "the label is cut");
+        Assert.True(box.center.X + label.preferredWidth * scale / 2f < gem.xMin, $"'{label.text}' runs under the diamond");
+
+        var locked = w.host.FindObjectsOfType<ItemButtonUpgradeTech>().Where(n => n.m_imgOverlay!.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(locked);
+        foreach (var node in locked)
+        {
+            var icon = node.m_imgIcon!.uiRect.canvasBounds;
+            var padlock = node.m_imgOverlay!.gameObject.Find("Lock")!.GetComponent<UiRect>()!.canvasBounds;
+            // The middle half of the icon, where its character is, stays clear of the lock.
+            var middle = new Rect(icon.x + icon.width / 4f, icon.y + icon.height / 4f, icon.width / 2f, icon.height / 2f);
+            Assert.False(padlock.xMin < middle.xMax && middle.xMin < padlock.xMax && padlock.yMin < middle.yMax && middle.yMin < padlock.yMax,
+                $"the lock covers {node.m_TechInfo?.m_reseachName}'s character");
+        }
+    }
 
     [Fact]
     public void Research_bought_in_the_window_and_claimed_raises_a_customers_pay()

@@ -225,4 +225,30 @@ public class UiComponentsTests
         Assert.True(w.ui.m_popupMainMenu!.gameObject.activeInHierarchy);
         Assert.True(w.handler.m_CanTouch);
     }
+
+    [Fact]
+    public void Every_windows_corner_close_button_is_the_same_red_circle_with_a_cross()
+    {
+        using var w = new BankWorld(1);
+        var canvas = w.host.Find(WorldCanvas.CanvasName)!;
+        var closes = canvas.GetComponentsInChildren<UIButtonClose>(includeInactive: true)
+            // The corner ones are square; labelled close buttons are wide.
+            .Where(c => c.GetComponent<UiRect>()!.sizeDelta is var size && size.X == size.Y).ToList();
+        Assert.Contains(closes, c => c.m_PopupName == PopupName.PopupLoanBook);
+        foreach (var close in closes)
+        {
+            var face = close.GetComponent<Image>()!;
+            Assert.True(face.sprite == Sprite.Circle, $"{close.m_PopupName}'s close button is not round");
+            Assert.True(face.color.r > 0.7f && face.color.g < 0.45f, $"{close.m_PopupName}'s close button is not red");
+            Assert.True(close.gameObject.Find("Cross")?.GetComponent<Image>()?.sprite == Sprite.Cross, $"{close.m_PopupName}'s close button has no cross");
+        }
+
+        // The loan book's closes its window.
+        w.Frames(5);
+        UIManager.Instance!.ShowPopup(PopupName.PopupLoanBook);
+        w.Frames(40);
+        Assert.True(UiTestInput.Click(w.host, "BtnClose" + PopupName.PopupLoanBook));
+        w.Frames(40);
+        Assert.False(UIManager.Instance.IsShowing(PopupName.PopupLoanBook));
+    }
 }

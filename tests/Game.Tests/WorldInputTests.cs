@@ -126,7 +126,7 @@ public class WorldInputTests
         var shown = cam.WorldToScreenPoint(hall.transform.position);
         Assert.True(shown.X > 0 && shown.X < cam.screenSize.X && shown.Y > 0 && shown.Y < cam.screenSize.Y * (1f - RoomPanelLayout.SheetShare),
             $"the hall's middle is at {shown} on a {cam.screenSize} screen");
-        Assert.Equal(hall.m_title.ToUpperInvariant(), p.host.Find("TxtTitle")!.GetComponent<Text>()!.text);
+        Assert.Equal(hall.m_title.ToUpperInvariant(), UIManager.Instance.m_popupUpgradeRoom.gameObject.Find("TxtTitle")!.GetComponent<Text>()!.text);
         Assert.NotEqual("", hall.m_title);
 
         Assert.True(UiTestInput.Click(p.host, "BtnCloseRoom"));

@@ -30,11 +30,23 @@ public static class UiTestInput
         return Vector2.Transform(r.center, rect.arrangedMatrix);
     }
 
+    /// <summary>The first active node of that name: windows share names, and a closed one may come first.</summary>
     static UiRect FindActive(EngineHost host, string name)
     {
         var o = host.Find(name) ?? throw new InvalidOperationException($"no object named '{name}'");
-        if (!o.activeInHierarchy) throw new InvalidOperationException($"'{name}' is not active");
+        if (!o.activeInHierarchy)
+            o = host.Roots.Select(r => ActiveNamed(r, name)).FirstOrDefault(f => f != null)
+                ?? throw new InvalidOperationException($"'{name}' is not active");
         return o.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{name}' is not a UI node");
+    }
+
+    static SceneObject? ActiveNamed(SceneObject o, string name)
+    {
+        if (!o.activeInHierarchy) return null;
+        if (o.name == name) return o;
+        foreach (var c in o.Children)
+            if (ActiveNamed(c, name) is { } f) return f;
+        return null;
     }
 
     static void Step(EngineHost host)

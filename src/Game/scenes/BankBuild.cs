@@ -49,6 +49,15 @@ public sealed class BankBuild
         lockColliders.Add(sign);
     }
 
+    /// <summary>
+    /// A locked room's floor box on the lock layer, on the object shown only while it is locked: the
+    /// room's own box is off then, and a tap on the floor must still find the lock.
+    /// </summary>
+    public void AddLockedFloorCollider(SceneObject lockedOnly, BankPlan.Area area)
+    {
+        lockedFloorColliders.Add((lockedOnly, new Vector3(0, 1f, 0), new Vector3(area.W, 2f, area.D)));
+    }
+
     /// <summary>A thin box along a laser beam (local x), on the beam's own layer.</summary>
     public void AddLaserCollider(SceneObject beam, float length)
     {
@@ -68,6 +77,7 @@ public sealed class BankBuild
 
     internal readonly List<(SceneObject obj, Vector3 centre, Vector3 size)> roomColliders = new();
     internal readonly List<SceneObject> lockColliders = new();
+    internal readonly List<(SceneObject obj, Vector3 centre, Vector3 size)> lockedFloorColliders = new();
     internal readonly List<SceneObject> priceLabels = new();
     internal readonly List<(SceneObject beam, float length)> laserColliders = new();
     internal readonly List<(SceneObject sign, string text)> numberSigns = new();

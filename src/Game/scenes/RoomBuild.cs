@@ -198,6 +198,7 @@ public sealed class RoomBuild
         lockedOnly.Add(sign);
         var cover = ModelObj("Cover", hidden, Vector3.Zero, isStatic: false);
         BankProps.LockedCover(cover, area.W, area.D);
+        bank.AddLockedFloorCollider(hidden, area);
         return sign;
     }
 

@@ -6,7 +6,12 @@ namespace BackroomBank;
 /// <summary>Turns what the builders authored into engine state: colliders on their layers and the walkable surfaces.</summary>
 public static class SceneFinish
 {
-    public static readonly Vector3 LockColliderSize = new(2.4f, 2.4f, 0.8f);
+    /// <summary>
+    /// The sign's box, as deep as it is wide: the sign spins, and a box that spins with it must cover
+    /// the round plate from any side. It reaches down over the price label too.
+    /// </summary>
+    public static readonly Vector3 LockColliderSize = new(2.9f, 3.6f, 2.9f);
+    public static readonly Vector3 LockColliderCentre = new(0f, -0.35f, 0f);
 
     public static void Apply(BankBuild b)
     {
@@ -20,7 +25,15 @@ public static class SceneFinish
         foreach (var sign in b.lockColliders)
         {
             var c = sign.AddComponent<BoxCollider>();
+            c.center = LockColliderCentre;
             c.size = LockColliderSize;
+            c.layer = "Lock";
+        }
+        foreach (var (obj, centre, size) in b.lockedFloorColliders)
+        {
+            var c = obj.AddComponent<BoxCollider>();
+            c.center = centre;
+            c.size = size;
             c.layer = "Lock";
         }
         foreach (var (beam, length) in b.laserColliders)

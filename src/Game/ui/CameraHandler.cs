@@ -291,19 +291,27 @@ public class CameraHandler : Behaviour
         } while (speed > 0f);
     }
 
-    /// <summary>The tap: a room under the pointer, else a lock sign.</summary>
+    /// <summary>
+    /// The tap: a room under the pointer, else a lock. A lock sign hovers above the floors, so one
+    /// the ray meets before a room's box is what the player tapped, not the room behind it.
+    /// </summary>
     public void ChooseRoom(Vector2 pos)
     {
         if (m_cam == null) return;
         var ray = m_cam.ScreenPointToRay(pos);
-        if (Physics.Raycast(ray, out var hit, 500f, RoomLayer))
+        bool onRoom = Physics.Raycast(ray, out var roomHit, 500f, RoomLayer);
+        if (Physics.Raycast(ray, out var lockHit, 500f, LockLayer) && (!onRoom || lockHit.distance <= roomHit.distance)
+            && LockOf(lockHit.collider.gameObject) is { } lockRoom)
         {
-            OnSelectedRoom(hit.collider.gameObject.GetComponentInParent<Room>());
+            lockRoom.OnSelected();
             return;
         }
-        if (Physics.Raycast(ray, out hit, 500f, LockLayer))
-            hit.collider.gameObject.GetComponentInParent<LockRoom>()?.OnSelected();
+        if (onRoom) OnSelectedRoom(roomHit.collider.gameObject.GetComponentInParent<Room>());
     }
+
+    /// <summary>The lock of a sign, or of the locked room whose floor box was hit.</summary>
+    static LockRoom? LockOf(SceneObject hit) =>
+        hit.GetComponentInParent<LockRoom>() ?? hit.GetComponentInParent<Room>()?.m_lock;
 
     public void OnSelectedRoom(Room? room)
     {

@@ -147,13 +147,14 @@ public class ItemButtonUpgradeTech : Behaviour
         level.wrap = false;
         level.raycastTarget = false;
         level.uiRect.Place(Anchors.Bottom, 0f, 30f, Size, 44f);
-        var overlay = Ui.Image(rect, "Overlay", Sprite.Panel, new Rgba(0.05f, 0.07f, 0.1f, 0.6f));
+        var overlay = Ui.Image(rect, "Overlay", Sprite.Panel, new Rgba(0.05f, 0.07f, 0.1f, 0.45f));
         overlay.type = ImageType.Sliced;
         overlay.raycastTarget = false;
         overlay.uiRect.Stretch();
+        // A small lock in the corner: the node's character stays readable under it.
         var padlock = Ui.Image(overlay.uiRect, "Lock", Sprite.Lock, Rgba.White);
         padlock.raycastTarget = false;
-        padlock.uiRect.Place(Anchors.Center, 0f, 0f, 80f, 80f);
+        padlock.uiRect.Place(Anchors.TopLeft, 6f, -6f, 50f, 50f);
         var noti = Ui.Image(rect, "Noti", Sprite.Badge);
         noti.raycastTarget = false;
         noti.uiRect.Place(Anchors.TopRight, 14f, 14f, 56f, 56f);

@@ -12,9 +12,7 @@ public static class LoanBookLayout
     {
         var popup = WorldCanvas.AddPopup(canvas, PopupName.PopupLoanBook, "PopupLoanBook");
         var card = PopupLayout.Card(popup, "贷款记录", Rgba.Hex("#D64545"), 940f, 1500f);
-        var close = Ui.Button(card, "BtnCloseLoanBook", "×", Rgba.Hex("#8C8C96"), new Vector2(110f, 110f), 64f);
-        close.uiRect.Place(Anchors.TopRight, -20f, -20f, 110f, 110f);
-        close.gameObject.AddComponent<UIButtonClose>().m_PopupName = PopupName.PopupLoanBook;
+        PopupLayout.CloseButton(card, PopupName.PopupLoanBook).gameObject.name = "BtnClose" + PopupName.PopupLoanBook;
 
         var area = Ui.Node(card, "List");
         area.Stretch(40f, 180f, 40f, 40f);

@@ -101,8 +101,8 @@ public class PopupDoubleEarnings : Behaviour
         float missing = MissingMinutes(time);
         m_priceDiamond = FillPrice(missing, delta);
         if (m_txtPriceDiamond != null) m_txtPriceDiamond.text = m_priceDiamond.ToString(CultureInfo.InvariantCulture);
-        if (m_btnFullFill != null)
-            m_btnFullFill.interactable = missing >= MinFillMinutes && (Player?.m_TotalDiamond ?? 0) >= m_priceDiamond;
+        // Pressable while too few diamonds: the press says so, like every other diamond button.
+        if (m_btnFullFill != null) m_btnFullFill.interactable = missing >= MinFillMinutes;
     }
 
     public void OnClickFullFill()
@@ -110,12 +110,28 @@ public class PopupDoubleEarnings : Behaviour
         var player = Player;
         if (player == null) return;
         SetPriceDiamond();
-        // The button is greyed out in these cases, but a press in the frame it turns must not charge.
-        if (MissingMinutes(TimeControl.Instance) < MinFillMinutes || player.m_TotalDiamond < m_priceDiamond) return;
+        // The button is greyed out at the cap, but a press in the frame it turns must not charge.
+        if (MissingMinutes(TimeControl.Instance) < MinFillMinutes) return;
+        if (player.m_TotalDiamond < m_priceDiamond)
+        {
+            ShowDiamondShop();
+            return;
+        }
         player.SaveDiamond(-m_priceDiamond);
         if (FirebaseManager.IsInitializeFirebase) FirebaseManager.LogEvent("diamond_used", "placement", "income_x2");
         AddMinues(true);
         Refresh();
+    }
+
+    /// <summary>Too few diamonds: this window gives way to the shop, which flashes its alert at its diamonds.</summary>
+    static void ShowDiamondShop()
+    {
+        var ui = UIManager.Instance;
+        if (ui == null) return;
+        ui.HidePopup(PopupName.PopupDoubleEarnings);
+        ui.ShowPopup(PopupName.PopupShop);
+        // Called, not raised: a shop never shown before has not yet subscribed to the event.
+        ui.m_popupShop?.NotEnoughDiamond();
     }
 
     public void OnEndX2()

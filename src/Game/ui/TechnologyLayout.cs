@@ -148,9 +148,10 @@ public static class TechnologyLayout
         var diamond = Ui.Button(skip, "BtnFinishByDiamond", null, Rgba.Hex("#1F9EB8"), new Vector2(430f, 140f));
         diamond.uiRect.Place(Anchors.Left, 0f, 0f, 430f, 140f);
         UIButtonAnim.AddTo(diamond.gameObject);
-        var finishLabel = Ui.Text(diamond.uiRect, "Label", "立即完成", 44f, Rgba.White);
+        var finishLabel = Ui.Text(diamond.uiRect, "Label", "立即完成", 42f, Rgba.White);
         finishLabel.wrap = false;
-        finishLabel.uiRect.Stretch(20f, 0f, 190f, 14f);
+        // Clear of the diamond and its price on the right.
+        finishLabel.uiRect.Stretch(14f, 0f, 240f, 14f);
         var diamondPrice = PopupLayout.DiamondPrice(diamond.uiRect, 46f);
         var ads = PopupLayout.ActionButton(skip, "BtnAdsSkipResearch", "跳过 15 分钟", Rgba.Hex("#E0803A"),
             ButtonName.Button_Reward_SkipResearch, new Vector2(430f, 140f), 44f);

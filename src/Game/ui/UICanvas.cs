@@ -61,12 +61,34 @@ public class UICanvas : Behaviour
 
     public UIPopup? Top => m_ListPopupOpening.Count > 0 ? m_ListPopupOpening[^1] : null;
 
+    /// <summary>Windows drawn over every other: the lesson's hands point at other windows' buttons, the waiting sign covers all.</summary>
+    public static readonly HashSet<PopupName> StaysOnTop = new() { PopupName.PopupTutorial, PopupName.PopupWaiting };
+
     public void ShowPopup(PopupName name)
     {
         var popup = Find(name);
         if (popup == null || m_ListPopupOpening.Contains(popup)) return;
+        BringToFront(popup);
         popup.OnShow();
         m_ListPopupOpening.Add(popup);
+    }
+
+    /// <summary>
+    /// A window opened from another window is drawn over it: it moves above every window, under the
+    /// ones that stay on top and under what follows the windows (the button effect, the save warning).
+    /// </summary>
+    void BringToFront(UIPopup popup)
+    {
+        var o = popup.gameObject;
+        if (popup == m_BaseEntry || StaysOnTop.Contains(popup.m_PopUpName) || o.Parent != gameObject) return;
+        var children = gameObject.Children.ToList();
+        int limit = children.Count;
+        // What follows the last window is not a window.
+        while (limit > 0 && children[limit - 1].GetComponent<UIPopup>() == null) limit--;
+        for (int i = 0; i < limit; i++)
+            if (children[i].GetComponent<UIPopup>() is { } p && StaysOnTop.Contains(p.m_PopUpName)) { limit = i; break; }
+        int at = children.IndexOf(o);
+        o.SetSiblingIndex(at < limit ? limit - 1 : limit);
     }
 
     public void HidePopup(PopupName name)
