@@ -13,6 +13,7 @@ var cases = new List<(string name, Action run)>
     ("game-frame-back-office", BackOfficeBench.Run),
     ("print-room", PrintRoomBench.Run),
     ("laundry-night", LaundryNightBench.Run),
+    ("long-play", LongPlayBench.Run),
     ("ui-patch", UiPatchCheck.Run),
     ("store-commit", StoreCommitBench.Run),
     ("ui-layout", () => Console.WriteLine("ui-layout: 500-widget canvas refresh and pointer routing, headless: " + UiBench.Layout())),

@@ -136,6 +136,37 @@ public class LoanTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void What_the_bank_earns_while_the_offer_waits_is_booked_once_it_is_answered(bool accept, bool bonus)
+    {
+        using var w = new LoanWorld();
+        OpenOffer(w);
+        var panel = PopupLoanEvent.Instance!;
+        int cash = w.player.m_TotalMoney, income = w.player.m_TotalMoneyIncome, amount = w.office.m_currLoan.m_Amount;
+        // The staff keep working under the window: a customer pays, a file is paid, a wage is drawn.
+        w.player.SaveMoney(700, TypeEarning.Income_ByCustomer);
+        w.player.SaveMoney(1500, TypeEarning.Income_ByFileAssessment);
+        w.player.SaveMoney(200, TypeEarning.UseMoney_Wage);
+        Assert.Equal(cash, w.player.m_TotalMoney);
+        Assert.Equal(0, w.player.m_dayIncomeByCustomer);
+
+        if (accept) panel.OnAccept(bonus);
+        else panel.OnDeny();
+        int charged = accept && !bonus ? amount : 0;
+        Assert.Equal(cash - charged + 700 + 1500 - 200, w.player.m_TotalMoney);
+        Assert.Equal(income + 2200, w.player.m_TotalMoneyIncome);
+        Assert.Equal((700, 1500, 200), (w.player.m_dayIncomeByCustomer, w.player.m_dayIncomeByFileAssessment, w.player.m_dayWageCost));
+        Assert.Equal(w.player.m_TotalMoney, w.store.GetInt(SettingsKeys.TotalMoney(1).key, 0));
+
+        // Booked once: a second answer and later bookings add nothing twice.
+        panel.OnDeny();
+        w.Frames(30);
+        Assert.Equal(cash - charged + 2000, w.player.m_TotalMoney);
+    }
+
+    [Theory]
     [InlineData(false, 100000)]
     [InlineData(true, 100000)]
     [InlineData(true, 500)]        // too little cash for the accept button; the bonus still works

@@ -248,6 +248,22 @@ public class MoneyPrintTests
     }
 
     [Fact]
+    public void Truck_speed_research_reaches_a_fork_lift_each_time_it_sets_off_for_the_queue()
+    {
+        using var w = new BankWorld(1, PrintRoom(1));
+        w.Frames(3);
+        var lift = MoneyPrint.Instance.m_listForkLift[0];
+        lift.gameObject.SetActive(true);
+        var agent = lift.m_navmeshAgent!;
+        lift.StartMoveToQueue();
+        float start = agent.speed;
+        Assert.Equal(lift.m_StartSpeed, start, 4);
+        TechnologyControl.m_Instance!.m_Increase_Truck_Speed = 0.5f;
+        lift.StartMoveToQueue();
+        Assert.Equal(start * 1.5f, agent.speed, 4);
+    }
+
+    [Fact]
     public void Hiring_by_day_sends_the_fork_lift_at_once_with_its_own_index_and_hiring_by_night_waits_for_the_morning()
     {
         var store = PrintRoom(1);

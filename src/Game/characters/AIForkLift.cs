@@ -87,6 +87,8 @@ public class AIForkLift : AIControl
 
     public void StartMoveToQueue()
     {
+        // The truck-speed research counts from the next trip on.
+        OnResetAI();
         CopyRoute();
         m_movingToQueue = true;
         m_movingToSlot = false;

@@ -10,8 +10,13 @@ public partial class PlayerInfo
     /// <summary>Books one change of cash: income is positive, spending a positive price with UseMoney or UseMoney_Wage.</summary>
     public void SaveMoney(int valueEarn, TypeEarning typeEarning)
     {
-        // The loan offer window holds the books still until it is answered.
-        if (PopupLoanEvent.m_LoanOpening) return;
+        // The loan offer window holds the books still until it is answered. The staff keep working
+        // under it, so what they earn (or draw) meanwhile waits and is booked after the answer.
+        if (PopupLoanEvent.m_LoanOpening)
+        {
+            _heldBookings.Add((valueEarn, typeEarning));
+            return;
+        }
 
         long amount;
         switch (typeEarning)
@@ -76,6 +81,17 @@ public partial class PlayerInfo
         SettingsKeys.TotalMoney(s).Set(m_TotalMoney);
         SettingsKeys.TotalMoneyIncome(s).Set(m_TotalMoneyIncome);
         EventManager.TriggerEvent("UpdateTextCoin");
+    }
+
+    readonly List<(int value, TypeEarning type)> _heldBookings = new();
+
+    /// <summary>Books what waited while the loan offer was open, in the order it came; once the offer is answered.</summary>
+    public void BookHeld()
+    {
+        if (PopupLoanEvent.m_LoanOpening || _heldBookings.Count == 0) return;
+        var held = _heldBookings.ToArray();
+        _heldBookings.Clear();
+        foreach (var (value, type) in held) SaveMoney(value, type);
     }
 
     /// <summary>Adds light (negative to spend); no floor, the callers check the balance.</summary>

@@ -130,6 +130,7 @@ public class PopupLoanEvent : Behaviour
         _answered = true;
         m_LoanOpening = false;
         if (!_isWatchVideo) Player?.SaveMoney(m_amount, TypeEarning.UseMoney);
+        Player?.BookHeld();
         LoanControl.Instance.EndEvent(true);
         if (Manager != null) Manager.m_deltatime = Manager.m_startDeltatime;
     }
@@ -141,6 +142,7 @@ public class PopupLoanEvent : Behaviour
         LoanControl.Instance.EndEvent(false);
         if (Manager != null) Manager.m_deltatime = Manager.m_startDeltatime;
         m_LoanOpening = false;
+        Player?.BookHeld();
     }
 
     // ---- layout ---------------------------------------------------------------------------------
