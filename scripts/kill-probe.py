@@ -8,18 +8,31 @@ player's progress (day, total income, trusted time) must never be behind what an
 
 It builds the game first (Release), seeds a busy first world (rooms open, staff hired, objects
 upgraded) in a folder of its own, and prints its figures at the end. Exit status 1 when any check fails.
+
+The day must keep moving, so nothing may wait for a player who never comes: the VIP office stays
+locked (its loan offer stops the clock until it is answered), and the quit time is dropped before
+every start (a kill never writes one, so once the probe had run 15 minutes every start would open
+the offline-earnings window, which also stops the clock).
 """
 import argparse, os, random, shutil, signal, sqlite3, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 DLL = os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/BackroomBank.Desktop.dll")
+VIP_OFFICE = 3
+
+
+def forget_quit_time(db):
+    c = sqlite3.connect(db)
+    c.execute("DELETE FROM prefs WHERE key = 'TimeQuit1'")
+    c.commit()
+    c.close()
 
 
 def seed(data):
     subprocess.run(["dotnet", DLL, "--headless", "--frames", "1", "--data-dir", data],
                    check=True, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     rows = [("TotalMoney1", 5_000_000), ("Day1", 9)]
-    rows += [(f"UR{t}1", 1) for t in range(10)]
+    rows += [(f"UR{t}1", 1) for t in range(10) if t != VIP_OFFICE]
     rows += [(f"UE{t}{i}1", 1) for t in range(11) for i in range(6)]
     rows += [(f"UO{n}{i}1", 5) for n in range(57) for i in range(4)]
     c = sqlite3.connect(os.path.join(data, "save.db"))
@@ -69,6 +82,7 @@ def main():
     for run in range(1, a.runs + 1):
         wait = rnd.uniform(a.min_wait, a.max_wait)
         waits.append(wait)
+        forget_quit_time(db)
         p = subprocess.Popen(["dotnet", DLL, "--headless", "--data-dir", data],
                              stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         time.sleep(wait)

@@ -87,7 +87,7 @@ public class VaultTests
         var reserved = vault.GetSafeBoxEmpty()!;
         BankWorld.DestroyAll(EngineHost.Current);
 
-        var (_, again) = Show(store, day: 9);
+        var (gm, again) = Show(store, day: 9);
         Assert.False(again.m_listSafeBox[stored.m_id].m_isEmpty);
         Assert.True(again.m_listSafeBox[stored.m_id].m_isExpired);
         Assert.True(again.m_listSafeBox[reserved.m_id].m_isEmpty);
@@ -95,6 +95,11 @@ public class VaultTests
         EngineHost.Current.RunFrames(40);
         Assert.Equal(0f, again.m_listSafeBox[stored.m_id].m_door!.transform.localEulerAngles.Y, 1);
         Assert.InRange(again.m_listSafeBox[reserved.m_id].m_door!.transform.localEulerAngles.Y, 79.9f, 90.1f);
+        // The kept object still pays its nightly fee, once; the freed box pays nothing.
+        int cash = gm.m_PlayerInfo!.m_TotalMoney;
+        EventManager.TriggerEvent("EndMoneyPrint");
+        EngineHost.Current.RunFrames(40);
+        Assert.Equal(cash + again.NightFee(), gm.m_PlayerInfo.m_TotalMoney);
         BankWorld.DestroyAll(EngineHost.Current);
     }
 

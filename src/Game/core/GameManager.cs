@@ -209,6 +209,7 @@ public class GameManager : Behaviour
     /// <summary>The world is shown: rooms open or stay locked as saved, then the start routine.</summary>
     public void GameAppear()
     {
+        if (m_PlayerInfo != null) PopupTimewarp.PayUnpaid(m_PlayerInfo, m_idScene);
         foreach (var room in m_listRoom)
         {
             if (room == null) continue;
@@ -274,7 +275,12 @@ public class GameManager : Behaviour
         // Until the world is shown the old quit time has not been read: writing a new one now
         // would lose the offline earnings of the last absence.
         if (!PlayScene.IsAppear) return;
-        if (!focus) TimeControl.WriteTimestamp(SettingsKeys.TimeQuit(m_idScene).key, Now);
+        // Nor while the last absence waits in its window uncollected: a crash while minimised would lose it.
+        if (!focus)
+        {
+            bool waiting = IsComeBackShown() && UIManager.Instance?.m_popupComeBack is { m_getMoney: false };
+            if (!waiting) TimeControl.WriteTimestamp(SettingsKeys.TimeQuit(m_idScene).key, Now);
+        }
         else StartRoutine(CoCheckOffline());
     }
 

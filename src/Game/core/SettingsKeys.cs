@@ -17,6 +17,8 @@ public static class SettingsKeys
     public static SavedInt DayWage(int s) => new("m_DayWage" + s, 0, 0);
     /// <summary>The wages charged so far today, so a restart in the middle of a day neither loses nor repeats them.</summary>
     public static SavedInt DayWageToday(int s) => new("DayWageToday" + s, 0, 0);
+    /// <summary>A bought time warp's money shown but not yet collected; paid at the next start if the game stopped first.</summary>
+    public static SavedInt TimeWarpUnpaid(int s) => new("TimeWarpUnpaid" + s, 0, 0);
 
     public static SavedInt DayIncomeByCustomer(int s) => new("dayIncomeByCustomer" + s, 0, 0);
     public static SavedInt DayIncomeByFileAssessment(int s) => new("dayIncomeByFileAssessment" + s, 0, 0);

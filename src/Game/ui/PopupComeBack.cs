@@ -162,6 +162,16 @@ public class PopupComeBack : Behaviour
         EngineHost.Current.settings.DeleteKey(SettingsKeys.TimeQuit(Scene).key);
     }
 
+    /// <summary>
+    /// Quit with the window up: the absence is paid plainly, once. The quit time written at quit
+    /// starts the next absence, so it is left alone here.
+    /// </summary>
+    public override void OnApplicationQuit()
+    {
+        if (!BeginCollect()) return;
+        Player?.SaveMoney(m_valueMoneyOffline, TypeEarning.Income_ByAds);
+    }
+
     /// <summary>Builds the window under the canvas and hands it to the manager.</summary>
     public static PopupComeBack Build(UICanvas canvas, UIManager ui)
     {

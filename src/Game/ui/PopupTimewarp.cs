@@ -35,6 +35,8 @@ public class PopupTimewarp : Behaviour
         var span = Now - TimeControl.Instance.m_timeQuit;
         int income = Player?.GetDayEarnMoneyInScene(Scene) ?? 0;
         m_valueMoneyTimewarp = Money(span, income);
+        // Written in the frame the diamonds went: a crash before the collect must not lose the money.
+        SettingsKeys.TimeWarpUnpaid(Scene).Set(m_valueMoneyTimewarp);
         if (m_txtMoney != null) m_txtMoney.text = "+" + GameManager.ChangeValue(m_valueMoneyTimewarp, true);
         if (m_txtTitle != null) m_txtTitle.text = Title(span);
     }
@@ -75,12 +77,26 @@ public class PopupTimewarp : Behaviour
         Player?.SaveMoney(m_valueMoneyTimewarp, TypeEarning.Income_ByAds);
     }
 
+    /// <summary>Quit with the window up: the diamonds are spent, so the plain money is paid, once.</summary>
+    public override void OnApplicationQuit() => OnClosing();
+
     bool BeginCollect()
     {
         if (m_getMoney) return false;
         m_getMoney = true;
         foreach (var b in m_collectButtons) b.interactable = false;
+        EngineHost.Current.settings.DeleteKey(SettingsKeys.TimeWarpUnpaid(Scene).key);
         return true;
+    }
+
+    /// <summary>At the world's start: the money of a time warp the game stopped before collecting, paid plainly, once.</summary>
+    public static void PayUnpaid(PlayerInfo player, int scene)
+    {
+        var unpaid = SettingsKeys.TimeWarpUnpaid(scene);
+        int money = unpaid.Get();
+        if (money <= 0) return;
+        EngineHost.Current.settings.DeleteKey(unpaid.key);
+        player.SaveMoney(money, TypeEarning.Income_ByAds);
     }
 
     void EndCollect()
