@@ -13,7 +13,8 @@ namespace BackroomBank.Bench;
 /// the built game's start-up and memory. Every figure is taken in three rounds in one run and printed as
 /// min / median / max, because the machine may be busy with other work.
 /// Options: --world N (one world), --at HH:MM (one hour; repeatable), --stand-ins N (walking figures
-/// standing in for characters still to come; 60 by default, 0 for none), --rounds N, --shots DIR.
+/// standing in for characters still to come; 60 by default, 0 for none), --rounds N, --shots DIR,
+/// --game PATH (busy-start: a published game instead of the build beside the bench).
 /// </summary>
 public static class BusyBankBench
 {
@@ -22,6 +23,8 @@ public static class BusyBankBench
     public static int standIns = 60;
     public static int rounds = 3;
     public static string? shotDir;
+    /// <summary>The game to start in busy-start (a published folder or its executable); the build beside the bench by default.</summary>
+    public static string? gamePath;
     /// <summary>A capped frame is late when it comes more than a quarter of a frame after its slot.</summary>
     const double LateMs = 1000.0 / 60 * 1.25;
 
@@ -48,6 +51,7 @@ public static class BusyBankBench
                 case "--stand-ins": standIns = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--rounds": rounds = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
                 case "--shots": shotDir = Next(); break;
+                case "--game": gamePath = Next(); break;
                 default: throw new ArgumentException("unknown bench option " + a);
             }
         }
@@ -349,6 +353,11 @@ public static class BusyBankBench
     /// <summary>The game as built beside the bench (the bench references it, so the build copies it here).</summary>
     static string? FindGame()
     {
+        if (gamePath != null)
+        {
+            var g = Directory.Exists(gamePath) ? Path.Combine(gamePath, "BackroomBank.Desktop") : gamePath;
+            return File.Exists(g) ? g : null;
+        }
         var p = Path.Combine(AppContext.BaseDirectory, "BackroomBank.Desktop");
         return File.Exists(p) ? p : null;
     }

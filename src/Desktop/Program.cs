@@ -89,6 +89,8 @@ public static class Program
                 report["firstFrameSeconds"] = Math.Round((first - self.StartTime.ToUniversalTime()).TotalSeconds, 3);
             report["peakResidentMB"] = Math.Round(self.PeakWorkingSet64 / 1048576.0, 1);
             report["residentMB"] = Math.Round(self.WorkingSet64 / 1048576.0, 1);
+            // The managed share of it: the rest is the runtime, the renderer's textures and buffers.
+            report["managedHeapMB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1);
             GameReport.Fill(report);
             Console.WriteLine(JsonSerializer.Serialize(report));
         }

@@ -10,6 +10,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal bool pendingStart;
+    /// <summary>When it first queued for its Start (0: not yet).</summary>
+    internal long startOrder;
     internal readonly List<Routine> routines = new();
     internal HookMask hooks;
 

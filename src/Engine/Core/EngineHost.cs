@@ -113,8 +113,28 @@ public sealed class EngineHost
         if (!b.started && !b.pendingStart)
         {
             b.pendingStart = true;
-            pendingStart.Add(b);
+            if (b.startOrder == 0) { b.startOrder = ++startOrderCounter; pendingStart.Add(b); }
+            else QueueStartAgain(b);
         }
+    }
+
+    long startOrderCounter;
+    int startCursor = -1;
+
+    /// <summary>
+    /// A behaviour put aside while inactive goes back where it first queued, so Starts keep the order
+    /// of first activation; one queued behind the pass in progress waits for the next frame, as before.
+    /// </summary>
+    void QueueStartAgain(Behaviour b)
+    {
+        int lo = 0, hi = pendingStart.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (pendingStart[mid].startOrder < b.startOrder) lo = mid + 1; else hi = mid;
+        }
+        pendingStart.Insert(lo, b);
+        if (startCursor >= 0 && lo <= startCursor) startCursor++;
     }
 
     internal void Deactivate(Behaviour b, bool stopRoutines)
@@ -255,17 +275,28 @@ public sealed class EngineHost
     {
         if (pendingStart.Count == 0) return;
         // Starts may activate more behaviours; those start in the same pass.
-        for (int i = 0; i < pendingStart.Count; i++)
+        for (startCursor = 0; startCursor < pendingStart.Count; startCursor++)
         {
-            var b = pendingStart[i];
+            var b = pendingStart[startCursor];
             if (b.started) continue;
             if (!b.isActiveAndEnabled) continue;
             b.started = true;
             b.pendingStart = false;
             Guard(b, "Start", b.Start);
         }
-        pendingStart.RemoveAll(b => b.started);
-        foreach (var b in pendingStart) b.pendingStart = true;
+        startCursor = -1;
+        // Those still inactive are put aside until they are activated again: pooled objects that were
+        // switched off before their first frame would otherwise be looked at every frame.
+        int keep = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started) continue;
+            if (!b.isActiveAndEnabled) { b.pendingStart = false; continue; }
+            b.pendingStart = true;
+            pendingStart[keep++] = b;
+        }
+        pendingStart.RemoveRange(keep, pendingStart.Count - keep);
     }
 
     static readonly Predicate<Routine> isDone = r => r.IsDone;

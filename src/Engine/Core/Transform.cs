@@ -57,15 +57,36 @@ public sealed class Transform
     public int childCount => gameObject.children.Count;
     public Transform GetChild(int i) => gameObject.children[i].transform;
 
-    public Matrix4x4 localMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    // Matrices kept from their last use: most transforms stand still, and a busy frame asks for the
+    // same world positions many times. A key is the version(s) it was made from; the parent-link count
+    // invalidates every world matrix at once.
+    Matrix4x4 _local, _world;
+    long _localKey = -1, _worldKey = -1, _worldParents = -1;
+
+    public Matrix4x4 localMatrix
+    {
+        get
+        {
+            if (_localKey != version)
+            {
+                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localKey = version;
+            }
+            return _local;
+        }
+    }
 
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
+            long key = ChainVersion;
+            if (key == _worldKey && _worldParents == parentChanges) return _world;
             var m = localMatrix;
             for (var p = gameObject.parent; p != null; p = p.parent) m *= p.transform.localMatrix;
+            _world = m;
+            _worldKey = key;
+            _worldParents = parentChanges;
             return m;
         }
     }

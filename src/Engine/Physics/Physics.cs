@@ -19,12 +19,13 @@ public static class Physics
         var dir = direction / len;
         float best = float.PositiveInfinity;
         var end = origin + dir * maxDistance;
-        var list = World.Near(MathF.Min(origin.X, end.X), MathF.Min(origin.Z, end.Z), MathF.Max(origin.X, end.X), MathF.Max(origin.Z, end.Z));
+        var world = World;
+        var list = world.Near(MathF.Min(origin.X, end.X), MathF.Min(origin.Z, end.Z), MathF.Max(origin.X, end.X), MathF.Max(origin.Z, end.Z));
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!PhysicsWorld.Eligible(c, layers, ignore)) continue;
-            c.WorldBounds(out var bc, out var br);
+            world.Bounds(c, out var bc, out var br);
             if (!RayNearSphere(origin, dir, Math.Min(maxDistance, best), bc, br)) continue;
             if (c.Raycast(origin, dir, maxDistance, out var d, out var n) && d < best)
             {
@@ -57,16 +58,27 @@ public static class Physics
     public static int OverlapSphere(Vector3 centre, float radius, List<Collider> results, LayerMask layers, SceneObject? ignore = null)
     {
         results.Clear();
-        var list = World.Near(centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
+        var world = World;
+        var list = world.Near(centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!PhysicsWorld.Eligible(c, layers, ignore)) continue;
-            c.WorldBounds(out var bc, out var br);
+            world.Bounds(c, out var bc, out var br);
             float rr = br + radius;
             if (Vector3.DistanceSquared(bc, centre) > rr * rr) continue;
             if (c.OverlapsSphere(centre, radius)) results.Add(c);
         }
+        return results.Count;
+    }
+
+    /// <summary>Adds every collider a query on these layers could find to results (cleared first), wherever it is.</summary>
+    public static int AllOn(List<Collider> results, LayerMask layers)
+    {
+        results.Clear();
+        var list = World.Colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (PhysicsWorld.Eligible(list[i], layers, null)) results.Add(list[i]);
         return results.Count;
     }
 
@@ -79,7 +91,8 @@ public static class Physics
 
     public static bool CheckSphere(Vector3 centre, float radius, LayerMask layers, SceneObject? ignore = null)
     {
-        var list = World.Near(centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
+        var world = World;
+        var list = world.Near(centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -94,12 +107,13 @@ public static class Physics
         results.Clear();
         var box = new OrientedBox(centre, halfExtents, rotation);
         float reach = box.half.Length();
-        var list = World.Near(centre.X - reach, centre.Z - reach, centre.X + reach, centre.Z + reach);
+        var world = World;
+        var list = world.Near(centre.X - reach, centre.Z - reach, centre.X + reach, centre.Z + reach);
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!PhysicsWorld.Eligible(c, layers, ignore)) continue;
-            c.WorldBounds(out var bc, out var br);
+            world.Bounds(c, out var bc, out var br);
             float rr = br + reach;
             if (Vector3.DistanceSquared(bc, centre) > rr * rr) continue;
             if (c.OverlapsBox(box)) results.Add(c);

@@ -3,16 +3,16 @@ using System.Numerics;
 namespace BackroomBank.Engine;
 
 /// <summary>
-/// The broad phase of the physics queries: the colliders' bounding balls sorted into square cells of
-/// the ground plane, so a query only meets what lies near it. It is rebuilt whenever anything may have
-/// moved (<see cref="Transform.changes"/>) or a collider came or went, which in a game frame is about
-/// once per physics step: the cars and customers cast in their steps, and nothing moves between.
+/// The broad phase of the physics queries: the colliders' bounding balls, kept per collider and worked
+/// out again when it moved (<see cref="Transform.changes"/>), and when there are many of them sorted
+/// into square cells of the ground plane, so a query only meets what lies near it. A few dozen are
+/// simply scanned: the cars and customers move between their casts, so cells would be rebuilt each time.
 /// Candidates come back in the order the colliders were registered, so every query answers exactly as
 /// a scan of the whole list would.
 /// </summary>
 public sealed class PhysicsGrid
 {
-    public float cellSize = 4f;
+    public readonly float cellSize = 4f;
     /// <summary>A ball wider than this many cells is kept aside and always offered.</summary>
     const int BigCells = 4;
     const int MaxCellsPerSide = 512;
@@ -29,9 +29,17 @@ public sealed class PhysicsGrid
 
     public int Rebuilds { get; private set; }
 
-    internal void MarkDirty() => dirty = true;
+    internal void MarkDirty() { dirty = true; binnedAt = -1; }
 
-    void EnsureBuilt(List<Collider> colliders)
+    /// <summary>
+    /// Below this many colliders a query looks at each one's kept bounds in turn: cheaper than binning
+    /// them again every time something moved, which in a game frame is several times.
+    /// </summary>
+    internal const int ScanBelow = 96;
+    long binnedAt = -1;
+
+    /// <summary>Every collider's world bounds as of now (kept per collider, worked out again only when it moved).</summary>
+    void EnsureBounds(List<Collider> colliders)
     {
         if (!dirty && builtChanges == Transform.changes) return;
         dirty = false;
@@ -41,9 +49,7 @@ public sealed class PhysicsGrid
         bool all = builtParents != Transform.parentChanges;
         builtParents = Transform.parentChanges;
         Rebuilds++;
-        big.Clear();
         int n = colliders.Count;
-        float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
@@ -54,10 +60,31 @@ public sealed class PhysicsGrid
                 c.WorldBounds(out var wc, out var wr);
                 c.gridCentre = wc;
                 c.gridRadius = wr;
+                c.gridBig = !(wr <= cellSize * BigCells) || !float.IsFinite(wc.X) || !float.IsFinite(wc.Z);
             }
+        }
+    }
+
+    /// <summary>A collider's world bounds: the kept ones, which the last query brought up to date.</summary>
+    internal static void Bounds(Collider c, out Vector3 centre, out float radius)
+    {
+        centre = c.gridCentre;
+        radius = c.gridRadius;
+    }
+
+    void EnsureBuilt(List<Collider> colliders)
+    {
+        EnsureBounds(colliders);
+        if (binnedAt == builtChanges) return;
+        binnedAt = builtChanges;
+        big.Clear();
+        int n = colliders.Count;
+        float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
             var bc = c.gridCentre;
             float br = c.gridRadius;
-            c.gridBig = !(br <= cellSize * BigCells) || !float.IsFinite(bc.X) || !float.IsFinite(bc.Z);
             if (c.gridBig) { big.Add(c); continue; }
             x0 = MathF.Min(x0, bc.X - br); x1 = MathF.Max(x1, bc.X + br);
             z0 = MathF.Min(z0, bc.Z - br); z1 = MathF.Max(z1, bc.Z + br);
@@ -117,16 +144,29 @@ public sealed class PhysicsGrid
     /// </summary>
     internal List<Collider> Near(List<Collider> colliders, float ax, float az, float bx, float bz)
     {
-        EnsureBuilt(colliders);
         scratch.Clear();
-        if (++stamp == int.MaxValue) { stamp = 1; foreach (var c in colliders) c.gridStamp = 0; }
-        bool sorted = true;
         if (!(float.IsFinite(ax) && float.IsFinite(az) && float.IsFinite(bx) && float.IsFinite(bz) && ax <= bx && az <= bz))
         {
             // An unbounded or broken rectangle is answered by the whole list, as a plain scan would.
+            EnsureBounds(colliders);
             scratch.AddRange(colliders);
             return scratch;
         }
+        if (colliders.Count < ScanBelow)
+        {
+            EnsureBounds(colliders);
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                float r = c.gridRadius;
+                var bc = c.gridCentre;
+                if (c.gridBig || !(bc.X + r < ax || bc.X - r > bx || bc.Z + r < az || bc.Z - r > bz)) scratch.Add(c);
+            }
+            return scratch;
+        }
+        EnsureBuilt(colliders);
+        if (++stamp == int.MaxValue) { stamp = 1; foreach (var c in colliders) c.gridStamp = 0; }
+        bool sorted = true;
         if (bx >= minX && bz >= minZ && ax <= minX + width * cell && az <= minZ + height * cell)
         {
             Cells(ax, az, bx, bz, out int x0, out int z0, out int x1, out int z1);

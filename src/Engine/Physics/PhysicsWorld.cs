@@ -43,6 +43,13 @@ public sealed class PhysicsWorld : ISceneScoped
     internal List<Collider> Near(float ax, float az, float bx, float bz) =>
         useBroadPhase ? grid.Near(colliders, ax, az, bx, bz) : colliders;
 
+    /// <summary>A candidate's world bounds: kept by the broad phase, which <see cref="Near"/> brought up to date.</summary>
+    internal void Bounds(Collider c, out System.Numerics.Vector3 centre, out float radius)
+    {
+        if (useBroadPhase) PhysicsGrid.Bounds(c, out centre, out radius);
+        else c.WorldBounds(out centre, out radius);
+    }
+
     /// <summary>A collider a query may report: enabled, on an active object, on a wanted layer, not the caster's.</summary>
     internal static bool Eligible(Collider c, LayerMask mask, SceneObject? ignore)
     {

@@ -94,10 +94,9 @@ public class DoorControl : Behaviour
         s_host = host;
         s_frame = Time.frameCount;
         s_maskBits = _mask.bits;
-        Physics.OverlapSphere(Vector3.Zero, 1e6f, s_bodies, _mask);
+        Physics.AllOn(s_bodies, _mask);
         s_bodyCentres.Clear();
-        foreach (var body in s_bodies)
-            if (body.isHittable) s_bodyCentres.Add(body.transform.TransformPoint(body.center));
+        foreach (var body in s_bodies) s_bodyCentres.Add(body.transform.TransformPoint(body.center));
         s_staff.Clear();
         foreach (var o in DoorOpener.Active)
         {
