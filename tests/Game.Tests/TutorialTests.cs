@@ -71,6 +71,46 @@ public class TutorialTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_restart_in_the_middle_of_any_days_lesson_still_ends_the_lesson_days(int quitOnDay)
+    {
+        GameServices.Reset();
+        var store = new MemorySettingsStore();
+        using (var first = new BankWorld(1, store, boot: true, lessons: true))
+        {
+            first.Frames(3);
+            var gm = first.Manager;
+            var bot = new LessonBot(first) { answer = PlayerAnswer };
+            for (int day = 1; day < quitOnDay; day++)
+            {
+                int d = day;
+                bot.Until($"the lesson of day {d} starts", () => gm.m_PlayerInfo!.m_Day == d && bot.Tutorial.RunningLessons > 0, 60 * 60 * 40);
+                bot.Until($"the lesson of day {d} ends", () => bot.Tutorial.RunningLessons == 0, 60 * 60 * 40);
+            }
+            bot.Until($"the lesson of day {quitOnDay} starts", () => gm.m_PlayerInfo!.m_Day == quitOnDay && bot.Tutorial.RunningLessons > 0, 60 * 60 * 40);
+            // Quit some way into it, the lesson still running.
+            int start = bot.frames;
+            bot.Until("the lesson is well under way", () => bot.frames - start > 600, 60 * 60);
+            Assert.True(bot.Tutorial.RunningLessons > 0, "quit while the lesson runs");
+        }
+
+        using var again = new BankWorld(1, store, boot: true, lessons: true);
+        again.Frames(3);
+        var manager = again.Manager;
+        var next = new LessonBot(again) { answer = PlayerAnswer };
+        next.Until("the lesson days end after the restart", () => !manager.m_onTutorial && next.Tutorial.RunningLessons == 0
+                                                                   && manager.m_PlayerInfo!.m_Day >= 5, 60 * 60 * 200);
+        next.Until("day 6 comes", () => manager.m_PlayerInfo!.m_Day == 6, 60 * 60 * 40);
+        Assert.False(manager.m_onTutorial);
+        foreach (var room in new[] { ROOM_TYPE.Customers, ROOM_TYPE.MoneyPrint, ROOM_TYPE.DaySecurity, ROOM_TYPE.VIPLoan, ROOM_TYPE.NightSecurity })
+            Assert.True(manager.IsRoomOpen(room), $"{room} is open after the lessons");
+    }
+
+    [Theory]
     [InlineData("typing the first line", 1)]
     [InlineData("the customers walk in", 2)]
     public void A_restart_in_the_middle_of_the_first_days_lesson_starts_the_lesson_the_saved_day_names(string quitWhen, int dayAfter)
