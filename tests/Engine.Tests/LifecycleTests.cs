@@ -55,6 +55,45 @@ public class LifecycleTests
         Assert.True(obj.IsDestroyed);
     }
 
+    sealed class Switcher : Behaviour
+    {
+        public Action? onUpdate;
+        public override void Update() { Recorder.log.Add(name + ":Update"); onUpdate?.Invoke(); }
+        string name => gameObject.name;
+    }
+
+    [Fact]
+    public void Behaviours_switched_during_an_update_pass_keep_registration_order()
+    {
+        var host = new EngineHost();
+        Recorder.log = new();
+        var s = new[] { "p", "q", "r", "t", "u" }.Select(n => new SceneObject(n).AddComponent<Switcher>()).ToArray();
+        var (p, q, r, t, u) = (s[0], s[1], s[2], s[3], s[4]);
+        host.Step();
+        p.enabled = false;
+        u.enabled = false;
+        Recorder.log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "q:Update", "r:Update", "t:Update" }, Recorder.log);
+
+        // q, mid-pass: p (behind) waits for the next frame, u (ahead) runs now, r is switched off,
+        // and t takes itself out as it runs.
+        q.onUpdate = () => { p.enabled = true; u.enabled = true; r.enabled = false; q.onUpdate = null; };
+        t.onUpdate = () => t.gameObject.Destroy();
+        Recorder.log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "q:Update", "t:Update", "u:Update" }, Recorder.log);
+
+        Recorder.log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "p:Update", "q:Update", "u:Update" }, Recorder.log);
+
+        r.enabled = true;
+        Recorder.log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "p:Update", "q:Update", "r:Update", "u:Update" }, Recorder.log);
+    }
+
     [Fact]
     public void Physics_steps_follow_scaled_time()
     {

@@ -12,6 +12,7 @@ public abstract class Behaviour : Component
     internal bool pendingStart;
     /// <summary>When it first queued for its Start (0: not yet).</summary>
     internal long startOrder;
+    internal long registerOrder;
     internal readonly List<Routine> routines = new();
     internal HookMask hooks;
 

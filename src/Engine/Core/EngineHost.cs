@@ -27,9 +27,11 @@ public sealed class EngineHost
 
     internal readonly List<SceneObject> roots = new();
     readonly List<Behaviour> all = new();
-    readonly List<Behaviour> updates = new();
-    readonly List<Behaviour> fixedUpdates = new();
-    readonly List<Behaviour> lateUpdates = new();
+    readonly ActiveBehaviours updates = new();
+    readonly ActiveBehaviours fixedUpdates = new();
+    readonly ActiveBehaviours lateUpdates = new();
+    long registerCounter;
+    readonly Action<Behaviour> runFixedUpdate, runUpdate, runLateUpdate;
     readonly List<Behaviour> pendingStart = new();
     readonly List<Behaviour> pendingWake = new();
     readonly List<Routine> routines = new();
@@ -45,6 +47,18 @@ public sealed class EngineHost
         this.settings = settings ?? new MemorySettingsStore();
         this.clock = clock ?? new SystemTrustedClock();
         scenes = new SceneRegistry(this);
+        runFixedUpdate = b =>
+        {
+            if (b.enabledCalled && b.isActiveAndEnabled) { try { b.FixedUpdate(); } catch (Exception e) { Fail(b, "FixedUpdate", e); } }
+        };
+        runUpdate = b =>
+        {
+            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.Update(); } catch (Exception e) { Fail(b, "Update", e); } }
+        };
+        runLateUpdate = b =>
+        {
+            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.LateUpdate(); } catch (Exception e) { Fail(b, "LateUpdate", e); } }
+        };
         _current = this;
     }
 
@@ -89,10 +103,8 @@ public sealed class EngineHost
     internal void Register(Behaviour b)
     {
         b.hooks = HooksOf(b.GetType());
+        b.registerOrder = ++registerCounter;
         all.Add(b);
-        if ((b.hooks & HookMask.Update) != 0) updates.Add(b);
-        if ((b.hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Add(b);
-        if ((b.hooks & HookMask.LateUpdate) != 0) lateUpdates.Add(b);
         if (batchDepth > 0) pendingWake.Add(b);
         else if (b.gameObject.activeInHierarchy) Activate(b);
     }
@@ -109,6 +121,7 @@ public sealed class EngineHost
         }
         if (!b.enabled || b.enabledCalled) return;
         b.enabledCalled = true;
+        Listed(b, true);
         Guard(b, "OnEnable", b.OnEnable);
         if (!b.started && !b.pendingStart)
         {
@@ -142,14 +155,22 @@ public sealed class EngineHost
         if (stopRoutines) b.StopAllRoutines();
         if (!b.enabledCalled) return;
         b.enabledCalled = false;
+        Listed(b, false);
         Guard(b, "OnDisable", b.OnDisable);
+    }
+
+    void Listed(Behaviour b, bool on)
+    {
+        if ((b.hooks & HookMask.Update) != 0) { if (on) updates.Add(b); else updates.Remove(b); }
+        if ((b.hooks & HookMask.FixedUpdate) != 0) { if (on) fixedUpdates.Add(b); else fixedUpdates.Remove(b); }
+        if ((b.hooks & HookMask.LateUpdate) != 0) { if (on) lateUpdates.Add(b); else lateUpdates.Remove(b); }
     }
 
     internal void DestroyBehaviour(Behaviour b)
     {
         if (b.gameObject.IsDestroyed && !all.Contains(b)) return;
         b.StopAllRoutines();
-        if (b.enabledCalled) { b.enabledCalled = false; Guard(b, "OnDisable", b.OnDisable); }
+        if (b.enabledCalled) { b.enabledCalled = false; Listed(b, false); Guard(b, "OnDisable", b.OnDisable); }
         if (b.awoken) Guard(b, "OnDestroy", b.OnDestroy);
         b.awoken = false;
         b.started = true; // never start a dead behaviour
@@ -218,11 +239,7 @@ public sealed class EngineHost
             t.inPhysicsStep = true;
             try
             {
-                for (int i = 0; i < fixedUpdates.Count; i++)
-                {
-                    var b = fixedUpdates[i];
-                    if (b.enabledCalled && b.isActiveAndEnabled) { try { b.FixedUpdate(); } catch (Exception e) { Fail(b, "FixedUpdate", e); } }
-                }
+                fixedUpdates.Run(runFixedUpdate);
                 RunSystems(FramePhase.PhysicsStep, TimeState.PhysicsStepSeconds * t.timeScale);
                 ResumeRoutines(RoutineWaitKind.PhysicsStep);
             }
@@ -231,21 +248,13 @@ public sealed class EngineHost
 
         RunStarts();
         RunSystems(FramePhase.BeforeUpdate, dt);
-        for (int i = 0; i < updates.Count; i++)
-        {
-            var b = updates[i];
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.Update(); } catch (Exception e) { Fail(b, "Update", e); } }
-        }
+        updates.Run(runUpdate);
         RunSystems(FramePhase.AfterUpdate, dt);
 
         ResumeFrameRoutines();
         RunSystems(FramePhase.AfterRoutines, dt);
 
-        for (int i = 0; i < lateUpdates.Count; i++)
-        {
-            var b = lateUpdates[i];
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.LateUpdate(); } catch (Exception e) { Fail(b, "LateUpdate", e); } }
-        }
+        lateUpdates.Run(runLateUpdate);
         RunSystems(FramePhase.AfterLateUpdate, dt);
 
         onDraw?.Invoke();
@@ -352,9 +361,6 @@ public sealed class EngineHost
     void Compact()
     {
         needsCompact = false;
-        updates.RemoveAll(destroyed.Contains);
-        fixedUpdates.RemoveAll(destroyed.Contains);
-        lateUpdates.RemoveAll(destroyed.Contains);
         pendingStart.RemoveAll(destroyed.Contains);
         destroyed.Clear();
     }

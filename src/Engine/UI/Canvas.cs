@@ -21,6 +21,8 @@ public sealed class Canvas : Component
     public float scaleFactor { get; private set; } = 0.5f;
     public Vector2 screenSize { get; private set; } = new(540, 960);
 
+    internal UiSystem? system;
+
     public UiRect uiRect => gameObject.GetComponent<UiRect>()!;
 
     /// <summary>Fits the reference into a screen; scales are blended in log space so that 0.5 is fair to both.</summary>

@@ -73,7 +73,14 @@ public sealed class UiRect : Component
 
     /// <summary>Size and matrix as the last canvas refresh arranged them (drawing and hit tests).</summary>
     public Vector2 arrangedSize => arrangedSizeValue;
-    public Matrix3x2 arrangedMatrix => arrangedMatrixValue;
+    public Matrix3x2 arrangedMatrix
+    {
+        get
+        {
+            if (UiSystem.staleSystems > 0) canvas?.system?.EnsurePlaced();
+            return arrangedMatrixValue;
+        }
+    }
     /// <summary>The image or text drawn by this node, if any (one per node).</summary>
     public Graphic? nodeGraphic => graphic;
 

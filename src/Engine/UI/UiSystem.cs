@@ -15,6 +15,12 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
     readonly EngineHost host;
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> ordered = new();
+    bool matricesStale, hoverStale;
+    Vector2 lastPointer = new(float.NaN, float.NaN);
+    Graphic? hoveredValue;
+
+    /// <summary>Systems whose placement waits for its first reader; zero keeps the rects' getters cheap.</summary>
+    internal static int staleSystems;
     readonly PointerEvent ev = new();
 
     bool pressing, dragging, eligibleForClick, releasedLastTick;
@@ -27,11 +33,23 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
     /// <summary>The current press started on the UI (true through the frame of its release).</summary>
     public bool ownsPointer { get; private set; }
     /// <summary>The pointer is over a UI graphic this frame.</summary>
-    public bool pointerOverUi { get; private set; }
+    public bool pointerOverUi => hovered != null;
     /// <summary>This frame's wheel turn went to the UI.</summary>
     public bool wheelOverUi { get; private set; }
     /// <summary>The UI graphic under the pointer this frame.</summary>
-    public Graphic? hovered { get; private set; }
+    public Graphic? hovered
+    {
+        get
+        {
+            if (hoverStale)
+            {
+                hoverStale = false;
+                hoveredValue = Raycast(host.input.pointer);
+            }
+            return hoveredValue;
+        }
+        private set { hoverStale = false; hoveredValue = value; }
+    }
     /// <summary>The control the current press went down on.</summary>
     public SceneObject? pressedObject => pressing ? pressObject : null;
     public bool isDragging => pressing && dragging;
@@ -41,6 +59,7 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
     internal void Register(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
+        c.system = this;
     }
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
@@ -53,8 +72,32 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
     public void Refresh() => Refresh(host.input.screenSize);
 
     /// <summary>Fits every canvas to the screen, runs the layouts and places every node.</summary>
-    public void Refresh(Vector2 screen)
+    public void Refresh(Vector2 screen) => Refresh(screen, true);
+
+    /// <summary>Works out the nodes' matrices now if the last refresh left them to their first reader.</summary>
+    public void EnsurePlaced()
     {
+        if (!matricesStale) return;
+        SetMatricesStale(false);
+        foreach (var c in ordered)
+        {
+            if (c.gameObject.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            Place(c.uiRect, c.size, Vector2.Zero, Matrix3x2.Identity);
+        }
+    }
+
+    void SetMatricesStale(bool stale)
+    {
+        if (stale == matricesStale) return;
+        matricesStale = stale;
+        staleSystems += stale ? 1 : -1;
+    }
+
+    // Layouts and scroll bounds change the nodes' own values, so they run on every refresh; the matrices
+    // only serve drawing and hit tests and can wait for a reader.
+    void Refresh(Vector2 screen, bool withMatrices)
+    {
+        SetMatricesStale(!withMatrices);
         ordered.Clear();
         foreach (var c in canvases)
         {
@@ -70,7 +113,8 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
             c.Fit(screen);
             var root = c.uiRect;
             FitPass(root);
-            Arrange(root, c.size, Vector2.Zero, Matrix3x2.Identity);
+            if (withMatrices) Arrange(root, c.size, Vector2.Zero, Matrix3x2.Identity);
+            else Arrange(root, c.size);
         }
     }
 
@@ -101,11 +145,39 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
         }
     }
 
+    static void Arrange(UiRect node, Vector2 parentSize)
+    {
+        var size = node.ownCanvas != null ? node.ownCanvas.size : node.ComputeSize(parentSize);
+        node.arrangedSizeValue = size;
+        if (node.layout is { enabled: true } lg) lg.Arrange(node, size);
+        if (node.scroll is { enabled: true } sv) sv.Clamp(size);
+        foreach (var ch in node.gameObject.children)
+        {
+            if (!ch.activeSelf || ch.IsDestroyed) continue;
+            var r = ch.GetComponent<UiRect>();
+            if (r != null) Arrange(r, size);
+        }
+    }
+
+    static void Place(UiRect node, Vector2 parentSize, Vector2 parentPivot, Matrix3x2 parentMatrix)
+    {
+        var size = node.arrangedSizeValue;
+        var m = node.LocalMatrix(parentSize, parentPivot) * parentMatrix;
+        node.arrangedMatrixValue = m;
+        foreach (var ch in node.gameObject.children)
+        {
+            if (!ch.activeSelf || ch.IsDestroyed) continue;
+            var r = ch.GetComponent<UiRect>();
+            if (r != null) Place(r, size, node.pivot, m);
+        }
+    }
+
     // ---- hit testing -----------------------------------------------------------------------------
 
     /// <summary>The topmost UI graphic that takes presses at a screen point, as last arranged.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
+        EnsurePlaced();
         for (int i = ordered.Count - 1; i >= 0; i--)
         {
             var c = ordered[i];
@@ -147,10 +219,15 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
             ownsPointer = false;
             releasedLastTick = false;
         }
-        Refresh();
         var input = host.input;
-        hovered = Raycast(input.pointer);
-        pointerOverUi = hovered != null;
+        // Without a window nothing is drawn: with a still, idle pointer the matrices and the hover
+        // wait until something reads them.
+        bool idle = host.isHeadless && !pressing && !input.pointerDown && !input.pointerHeld && !input.pointerUp
+            && input.wheel == 0 && input.pointer == lastPointer;
+        lastPointer = input.pointer;
+        Refresh(input.screenSize, !idle);
+        if (idle) hoverStale = true;
+        else hovered = Raycast(input.pointer);
 
         if (input.pointerDown)
         {
@@ -313,5 +390,6 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
         ownsPointer = false;
         releasedLastTick = false;
         hovered = null;
+        lastPointer = new(float.NaN, float.NaN);
     }
 }
