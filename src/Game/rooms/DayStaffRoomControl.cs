@@ -90,6 +90,24 @@ public abstract class DayStaffRoomControl<T> : Behaviour where T : DayStaffRoomC
     protected static int CountOf(UpgradeObject? obj) => obj?.m_ValueUpgrade.Count ?? 0;
 
     /// <summary>Items in a room's stack are whole objects again, whatever the hall's layout hid.</summary>
+    /// <summary>The oldest item, taken off a room's stack with its pile model hidden; none when the stack is empty.</summary>
+    protected static Stuff? TakeOldest(List<Stuff> stack)
+    {
+        if (stack.Count == 0) return null;
+        var stuff = stack[0];
+        stack.RemoveAt(0);
+        stuff.m_curObjStuff?.SetActive(false);
+        return stuff;
+    }
+
+    /// <summary>Puts an item a worker held back on top of a room's stack; false when it is gone or already there.</summary>
+    protected static bool PutBackOnTop(List<Stuff> stack, Stuff stuff)
+    {
+        if (!Component.IsAlive(stuff) || stack.Contains(stuff)) return false;
+        stack.Insert(0, stuff);
+        return true;
+    }
+
     protected static void LayStack(List<Stuff> stack, IReadOnlyList<Transform> spots, float lift, int shownLayers)
     {
         if (spots.Count == 0) return;

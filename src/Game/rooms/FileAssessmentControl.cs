@@ -139,19 +139,15 @@ public class FileAssessmentControl : DayStaffRoomControl<FileAssessmentControl>
     /// <summary>The oldest file, taken off the stack; none when the stack is empty.</summary>
     public Stuff? GetObjStuff()
     {
-        if (m_listObjStuff.Count == 0) return null;
-        var stuff = m_listObjStuff[0];
-        m_listObjStuff.RemoveAt(0);
-        stuff.m_curObjStuff?.SetActive(false);
-        SortTransform();
+        var stuff = TakeOldest(m_listObjStuff);
+        if (stuff != null) SortTransform();
         return stuff;
     }
 
     /// <summary>A file an assessor held when it left goes back on top of the queue, as a job again.</summary>
     public void GiveBack(Stuff stuff)
     {
-        if (!Component.IsAlive(stuff) || m_listObjStuff.Contains(stuff)) return;
-        m_listObjStuff.Insert(0, stuff);
+        if (!PutBackOnTop(m_listObjStuff, stuff)) return;
         SortTransform();
         OnWork();
     }
