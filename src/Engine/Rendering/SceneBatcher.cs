@@ -21,6 +21,11 @@ public sealed class SceneBatcher
     readonly Dictionary<Model, StaticEntry> statics = new();
     public readonly MeshData opaque = new();
     public readonly MeshData transparent = new();
+    /// <summary>
+    /// Opaque moving things that cross the picture's border, apart from the rest: a software renderer
+    /// clips a whole run of vertices the slow way when one of them lies outside, so those stay few.
+    /// </summary>
+    public readonly MeshData border = new();
     /// <summary>Patterned parts, one list per pattern (index by <see cref="PatternKind"/>).</summary>
     public readonly MeshData[] patterned = { new(true), new(true), new(true) };
     public readonly List<TextItem> texts = new();
@@ -120,6 +125,7 @@ public sealed class SceneBatcher
         RebuildChunks(light, view);
 
         opaque.Clear();
+        border.Clear();
         transparent.Clear();
         foreach (var p in patterned) p.Clear();
         var tint = light.tint;
@@ -133,7 +139,7 @@ public sealed class SceneBatcher
             foreach (var ps in particleSystems) EmitParticles(ps, cam, view);
             PlaceTexts(cam);
         }
-        stats.dynamicTriangles = opaque.TriangleCount;
+        stats.dynamicTriangles = opaque.TriangleCount + border.TriangleCount;
         stats.transparentTriangles = transparent.TriangleCount;
         foreach (var p in patterned) stats.patternTriangles += p.TriangleCount;
         stats.figures = figures.Count;
@@ -291,12 +297,13 @@ public sealed class SceneBatcher
         if (!view.Sees(bc, br)) { stats.modelsCulled++; return; }
         stats.modelsDrawn++;
         var tint = m.tint * worldTint;
+        var solid = view.Holds(bc, br) ? opaque : border;
         foreach (var p in m.parts)
         {
             bool extra = p.IsEmissive || p.pattern != PatternKind.None;
             if (onlyExtras && !extra) continue;
             var target = p.pattern != PatternKind.None ? patterned[(int)p.pattern]
-                : p.color.a * m.tint.a < 0.999f ? transparent : opaque;
+                : p.color.a * m.tint.a < 0.999f ? transparent : solid;
             // See-through parts are drawn two-sided: their far faces show.
             PrimitiveMesher.Emit(target, p.shape, PrimitiveMesher.PartMatrix(p, world), p.color, tint, p.emission, light, p.size, m.textureOffset,
                 target == transparent ? Vector3.Zero : viewDirection);
@@ -309,9 +316,10 @@ public sealed class SceneBatcher
         cache.seen = frame;
         var t = f.transform;
         var pos = t.position;
-        if (!view.Sees(pos + new Vector3(0, f.height * 0.5f, 0), f.height)) return;
+        var middle = pos + new Vector3(0, f.height * 0.5f, 0);
+        if (!view.Sees(middle, f.height)) return;
         bool blend = f.tint.a < 0.999f;
-        var target = blend ? transparent : opaque;
+        var target = blend ? transparent : view.Holds(middle, f.height) ? opaque : border;
         var dir = blend ? Vector3.Zero : viewDirection;
         var matrix = t.localToWorldMatrix;
         var pose = f.CurrentPose();
