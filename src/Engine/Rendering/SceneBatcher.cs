@@ -45,6 +45,8 @@ public sealed class SceneBatcher
     int lightSignature;
     /// <summary>Where the camera looks: faces turned away are not written (see-through ones excepted).</summary>
     Vector3 viewDirection;
+    /// <summary>Screen pixels per world unit this frame (infinite without a camera).</summary>
+    float pixelsPerUnit = float.PositiveInfinity;
 
     sealed class StaticEntry
     {
@@ -69,21 +71,22 @@ public sealed class SceneBatcher
         public Rgba skin, shirt, trousers, hair, shoes, prop, tint, worldTint;
         public int light;
         public Vector3 view;
-        public bool transparent;
+        public bool transparent, small;
         public float[] positions = Array.Empty<float>();
         public byte[] colors = Array.Empty<byte>();
         public int count;
         public long seen;
         public bool hasKey;
 
-        public bool Matches(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend) =>
-            m == matrix && Same(p, pose) && f.height == height && f.build == build && f.skin == skin && f.shirt == shirt
+        public bool Matches(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend, bool plain) =>
+            plain == small && m == matrix && Same(p, pose) && f.height == height && f.build == build && f.skin == skin && f.shirt == shirt
             && f.trousers == trousers && f.hair == hair && f.shoes == shoes && f.propColor == prop && f.tint == tint
             && world == worldTint && lightSig == light && viewDir == view && blend == transparent;
 
-        public void Keep(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend)
+        public void Keep(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend, bool plain)
         {
             hasKey = true;
+            small = plain;
             matrix = m; pose = p; height = f.height; build = f.build; skin = f.skin; shirt = f.shirt; trousers = f.trousers;
             hair = f.hair; shoes = f.shoes; prop = f.propColor; tint = f.tint; worldTint = world; light = lightSig; view = viewDir; transparent = blend;
         }
@@ -111,6 +114,7 @@ public sealed class SceneBatcher
         stats = default;
         Gather(host);
         var view = new ViewVolume(cam);
+        pixelsPerUnit = cam != null ? cam.screenSize.Y / MathF.Max(1e-3f, cam.orthographicSize * 2f) : float.PositiveInfinity;
 
         int sig = light.Signature;
         var look = cam != null ? Vector3.Normalize(cam.transform.forward) : Vector3.Zero;
@@ -323,7 +327,9 @@ public sealed class SceneBatcher
         var dir = blend ? Vector3.Zero : viewDirection;
         var matrix = t.localToWorldMatrix;
         var pose = f.CurrentPose();
-        bool still = cache.hasKey && cache.Matches(f, matrix, pose, lightSignature, worldTint, dir, blend);
+        float pixels = f.height * pixelsPerUnit;
+        bool plain = pixels < FigureMesher.SmallPixels;
+        bool still = cache.hasKey && cache.Matches(f, matrix, pose, lightSignature, worldTint, dir, blend, plain);
         if (still && cache.count > 0)
         {
             target.AppendRaw(cache.positions, cache.colors, cache.count);
@@ -331,10 +337,10 @@ public sealed class SceneBatcher
             return;
         }
         int start = target.vertexCount;
-        FigureMesher.Emit(target, f, pose, matrix, light, worldTint, dir);
+        FigureMesher.Emit(target, f, pose, matrix, light, worldTint, dir, pixels);
         // Kept only once it has held still for a frame: a figure in motion would pay for copies it never uses.
         cache.count = still ? target.CopyTail(start, ref cache.positions, ref cache.colors) : 0;
-        cache.Keep(f, matrix, pose, lightSignature, worldTint, dir, blend);
+        cache.Keep(f, matrix, pose, lightSignature, worldTint, dir, blend, plain);
     }
 
     void DropGoneFigures()
