@@ -8,9 +8,10 @@ public class LoadDayTests
     const int Day = 9;
 
     /// <summary>A save past the lessons with the hall, car park, intern office, both appraisal rooms and the printing room open, one of each staff hired.</summary>
-    static MemorySettingsStore Save(int world)
+    static MemorySettingsStore Save(int world, int awayMinutes)
     {
         var s = new MemorySettingsStore();
+        if (awayMinutes > 0) s.SetString("TimeQuit" + world, Timestamp.Format(new ManualClock().now.AddMinutes(-awayMinutes)));
         s.SetInt(SettingsKeys.Day(world).key, Day);
         s.SetInt("key_rate_us", 1);
         foreach (var room in new[] { ROOM_TYPE.Customers, ROOM_TYPE.ParkingLot, ROOM_TYPE.Intern, ROOM_TYPE.Vault,
@@ -37,11 +38,12 @@ public class LoadDayTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void After_a_load_the_morning_rooms_open_the_same_day_and_the_printing_room_at_seven(int world)
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(1, 120)]
+    public void After_a_load_the_morning_rooms_open_the_same_day_and_the_printing_room_at_seven(int world, int awayMinutes)
     {
-        var store = Save(world);
+        var store = Save(world, awayMinutes);
         using var w = new BankWorld(world, store);
         var heard = new List<(string name, int minute)>();
         foreach (var name in new[] { "DayTime", "StartMoveWorking", "StartWorking" })
@@ -62,6 +64,14 @@ public class LoadDayTests
         var park = ParkingLotControl.Instance;
         var print = MoneyPrint.Instance;
         Assert.False(hall.m_isWorking || interns.m_isWorking || files.m_isWorking || objects.m_isWorking);
+        if (awayMinutes > 0)
+        {
+            // The offline earnings hold the clock before the morning, however long the player reads them.
+            w.Frames(600);
+            Assert.True(UIManager.Instance!.IsShowing(PopupName.PopupComeBack));
+            Assert.True(gm.m_TimeCount < TimeCountEvent.m_Start_Move_Working);
+            Assert.True(UiTestInput.Click(w.host, "BtnGetMoneyOffline"));
+        }
 
         RunTo(w, TimeCountEvent.m_Start_Working - 1);
         Assert.Equal(new[] { ("StartMoveWorking", TimeCountEvent.m_Start_Move_Working) }, heard);
