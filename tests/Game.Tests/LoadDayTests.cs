@@ -97,4 +97,17 @@ public class LoadDayTests
         Assert.Equal(Day, store.GetInt(SettingsKeys.Day(world).key));
         Assert.DoesNotContain(w.log.lines, l => l.level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(1, 1, 410)]
+    [InlineData(1, 2, WorldCoreObjects.StartMinute)]
+    [InlineData(2, 1, WorldCoreObjects.StartMinute)]
+    public void Only_the_first_worlds_day_one_keeps_its_lessons_morning(int world, int day, int startMinute)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.Day(world).key, day);
+        using var w = new BankWorld(world, store);
+        w.Frames(3);
+        Assert.Equal(startMinute, w.Manager.m_TimeCount);
+    }
 }
