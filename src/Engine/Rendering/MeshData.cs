@@ -72,6 +72,28 @@ public sealed class MeshData
         colors[i * 4 + 3] = ToByte(c.a);
     }
 
+    /// <summary>
+    /// Adds a world-space triangle already turned into colour bytes, as <see cref="AddTriangle(Vector3, Vector3, Vector3, Rgba)"/>
+    /// would write it; room for it must be reserved.
+    /// </summary>
+    public void AddTriangleReserved(Vector3 a, Vector3 b, Vector3 c, uint rgba)
+    {
+        int i = vertexCount;
+        vertexCount = i + 3;
+        var pos = positions.AsSpan(i * 3, 9);
+        pos[0] = -a.X; pos[1] = a.Y; pos[2] = a.Z;
+        pos[3] = -c.X; pos[4] = c.Y; pos[5] = c.Z;
+        pos[6] = -b.X; pos[7] = b.Y; pos[8] = b.Z;
+        var col = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(colors.AsSpan(i * 4, 12));
+        col[0] = rgba; col[1] = rgba; col[2] = rgba;
+    }
+
+    /// <summary>A colour as the four bytes a vertex stores, in memory order.</summary>
+    public static uint Pack(Rgba c) =>
+        BitConverter.IsLittleEndian
+            ? ToByte(c.r) | (uint)ToByte(c.g) << 8 | (uint)ToByte(c.b) << 16 | (uint)ToByte(c.a) << 24
+            : (uint)ToByte(c.r) << 24 | (uint)ToByte(c.g) << 16 | (uint)ToByte(c.b) << 8 | ToByte(c.a);
+
     void Put(Vector3 p, Rgba c, Vector2 uv)
     {
         int i = vertexCount;

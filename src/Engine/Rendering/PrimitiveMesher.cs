@@ -130,7 +130,7 @@ public static class PrimitiveMesher
             n = len > 1e-9f ? n / len : Vector3.UnitY;
             if (cull && Vector3.Dot(n, viewDirection) > 1e-3f) continue;
             var lit = light != null ? light.Shade(color, n) : color;
-            var col = new Rgba(lit.r * tint.r + emission.r, lit.g * tint.g + emission.g, lit.b * tint.b + emission.b, lit.a * tint.a);
+            uint col = MeshData.Pack(new Rgba(lit.r * tint.r + emission.r, lit.g * tint.g + emission.g, lit.b * tint.b + emission.b, lit.a * tint.a));
             for (int t = f; t < f + 2; t++)
             {
                 int k = t * 3;
@@ -138,7 +138,7 @@ public static class PrimitiveMesher
                 var b = corner[boxCornerOf[k + 1]];
                 var c = corner[boxCornerOf[k + 2]];
                 if (flip) (b, c) = (c, b);
-                mesh.AddTriangle(a, b, c, col);
+                mesh.AddTriangleReserved(a, b, c, col);
             }
         }
     }
