@@ -274,6 +274,7 @@ public class RenderingTests
             Assert.Equal(fresh.opaque.vertexCount, b.opaque.vertexCount);
             Assert.Equal(fresh.opaque.positions.AsSpan(0, fresh.opaque.vertexCount * 3).ToArray(), b.opaque.positions.AsSpan(0, b.opaque.vertexCount * 3).ToArray());
             Assert.Equal(fresh.opaque.colors.AsSpan(0, fresh.opaque.vertexCount * 4).ToArray(), b.opaque.colors.AsSpan(0, b.opaque.vertexCount * 4).ToArray());
+            Assert.Equal(fresh.opaque.indices.AsSpan(0, fresh.opaque.indexCount).ToArray(), b.opaque.indices.AsSpan(0, b.opaque.indexCount).ToArray());
         }
         var copied = new List<int>();
         void Frame() { b.Build(host, cam, light); copied.Add(b.stats.figuresCopied); AssertAsFresh(); }
@@ -305,11 +306,12 @@ public class RenderingTests
         Assert.Equal(1, b.stats.modelsCulled);
         Assert.Equal(2 * BoxSeen, b.stats.dynamicTriangles);
         byte dayLit = b.opaque.colors[0];
-        byte dayGlow = b.opaque.colors[BoxSeen * 3 * 4];
+        int glow = b.opaque.FirstVertexOf(BoxSeen) * 4;
+        byte dayGlow = b.opaque.colors[glow];
         light.tint = new Rgba(0.16f, 0.46f, 0.6f);
         b.Build(host, cam, light);
         Assert.True(b.opaque.colors[0] < dayLit * 0.3f, "the lit box should darken at night");
-        Assert.Equal(dayGlow, b.opaque.colors[BoxSeen * 3 * 4]);
+        Assert.Equal(dayGlow, b.opaque.colors[glow]);
     }
 
     /// <summary>Opaque moving things that cross the picture's edge are written apart from those wholly inside it.</summary>

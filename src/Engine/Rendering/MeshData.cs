@@ -3,9 +3,11 @@ using System.Numerics;
 namespace BackroomBank.Engine;
 
 /// <summary>
-/// A CPU list of coloured triangles (three vertices each, no index) ready to upload. Positions are in
-/// render space: the world with x mirrored, because the engine's axes (x right, y up, z forward) are
-/// left-handed and the window's renderer is right-handed; winding is flipped to match.
+/// A CPU list of coloured triangles ready to upload: three vertices each, or, when indexed, by three
+/// indices each, so a flat face's two triangles share their corners (a software renderer shades each
+/// vertex once per draw). Positions are in render space: the world with x mirrored, because the
+/// engine's axes (x right, y up, z forward) are left-handed and the window's renderer is right-handed;
+/// winding is flipped to match.
 /// </summary>
 public sealed class MeshData
 {
@@ -13,23 +15,46 @@ public sealed class MeshData
     public byte[] colors = new byte[4 * 256];
     public float[] uvs = Array.Empty<float>();
     public readonly bool hasUV;
+    public readonly bool indexed;
     public int vertexCount;
+    /// <summary>Three per triangle, into the vertices; only when <see cref="indexed"/>.</summary>
+    public int[] indices = Array.Empty<int>();
+    public int indexCount;
     /// <summary>Bumped by every rebuild, so an uploader knows when to send it again.</summary>
     public int version;
 
-    public MeshData(bool withUV = false)
+    public MeshData(bool withUV = false, bool indexed = false)
     {
         hasUV = withUV;
+        this.indexed = indexed;
         if (withUV) uvs = new float[2 * 256];
+        if (indexed) indices = new int[3 * 256];
     }
 
-    public int TriangleCount => vertexCount / 3;
+    public int TriangleCount => indexed ? indexCount / 3 : vertexCount / 3;
     public int Capacity => positions.Length / 3;
 
     public void Clear()
     {
         vertexCount = 0;
+        indexCount = 0;
         version++;
+    }
+
+    /// <summary>The vertex a triangle's first corner is written at.</summary>
+    public int FirstVertexOf(int triangle) => indexed ? indices[triangle * 3] : triangle * 3;
+
+    void ReserveIndices(int extra)
+    {
+        int need = indexCount + extra;
+        if (need > indices.Length) Array.Resize(ref indices, Math.Max(need, indices.Length * 2));
+    }
+
+    void IndexNext(int count)
+    {
+        ReserveIndices(count);
+        for (int k = 0; k < count; k++) indices[indexCount + k] = vertexCount - count + k;
+        indexCount += count;
     }
 
     public void Reserve(int extraVertices)
@@ -50,6 +75,7 @@ public sealed class MeshData
         Put(a, color);
         Put(c, color);
         Put(b, color);
+        if (indexed) IndexNext(3);
     }
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Rgba color, Vector2 ua, Vector2 ub, Vector2 uc)
@@ -58,6 +84,7 @@ public sealed class MeshData
         Put(a, color, ua);
         Put(c, color, uc);
         Put(b, color, ub);
+        if (indexed) IndexNext(3);
     }
 
     void Put(Vector3 p, Rgba c)
@@ -86,6 +113,36 @@ public sealed class MeshData
         pos[6] = -b.X; pos[7] = b.Y; pos[8] = b.Z;
         var col = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(colors.AsSpan(i * 4, 12));
         col[0] = rgba; col[1] = rgba; col[2] = rgba;
+        if (indexed) IndexNext(3);
+    }
+
+    /// <summary>
+    /// Adds a flat four-cornered face as the two triangles (p0, p1, p2) and (p0, p2, p3), counter-clockwise
+    /// from its front in engine space: four shared corners when indexed, six when not. Room must be reserved.
+    /// </summary>
+    public void AddQuadReserved(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, uint rgba)
+    {
+        if (!indexed)
+        {
+            AddTriangleReserved(p0, p1, p2, rgba);
+            AddTriangleReserved(p0, p2, p3, rgba);
+            return;
+        }
+        int i = vertexCount;
+        vertexCount = i + 4;
+        var pos = positions.AsSpan(i * 3, 12);
+        pos[0] = -p0.X; pos[1] = p0.Y; pos[2] = p0.Z;
+        pos[3] = -p1.X; pos[4] = p1.Y; pos[5] = p1.Z;
+        pos[6] = -p2.X; pos[7] = p2.Y; pos[8] = p2.Z;
+        pos[9] = -p3.X; pos[10] = p3.Y; pos[11] = p3.Z;
+        var col = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(colors.AsSpan(i * 4, 16));
+        col[0] = rgba; col[1] = rgba; col[2] = rgba; col[3] = rgba;
+        ReserveIndices(6);
+        var idx = indices.AsSpan(indexCount, 6);
+        // The mirror turns the winding over, as in AddTriangle.
+        idx[0] = i; idx[1] = i + 2; idx[2] = i + 1;
+        idx[3] = i; idx[4] = i + 3; idx[5] = i + 2;
+        indexCount += 6;
     }
 
     /// <summary>A colour as the four bytes a vertex stores, in memory order.</summary>
@@ -105,13 +162,22 @@ public sealed class MeshData
 
     static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 
-    /// <summary>Appends vertices kept from an earlier build (render space, as written here).</summary>
-    public void AppendRaw(float[] pos, byte[] col, int count)
+    /// <summary>
+    /// Appends vertices kept from an earlier build (render space, as written here), with their indices
+    /// counted from the first of them when indexed.
+    /// </summary>
+    public void AppendRaw(float[] pos, byte[] col, int count, int[]? idx = null, int idxCount = 0)
     {
         Reserve(count);
+        int first = vertexCount;
         Array.Copy(pos, 0, positions, vertexCount * 3, count * 3);
         Array.Copy(col, 0, colors, vertexCount * 4, count * 4);
         vertexCount += count;
+        if (!indexed) return;
+        if (idx == null) { IndexNext(count); return; }
+        ReserveIndices(idxCount);
+        for (int k = 0; k < idxCount; k++) indices[indexCount + k] = idx[k] + first;
+        indexCount += idxCount;
     }
 
     /// <summary>Copies the vertices from start to the end into the arrays (grown to fit); returns how many.</summary>
@@ -122,6 +188,15 @@ public sealed class MeshData
         if (col.Length < count * 4) col = new byte[count * 4];
         Array.Copy(positions, start * 3, pos, 0, count * 3);
         Array.Copy(colors, start * 4, col, 0, count * 4);
+        return count;
+    }
+
+    /// <summary>Copies the indices from startIndex to the end, counted from vertex startVertex; returns how many.</summary>
+    public int CopyTailIndices(int startIndex, int startVertex, ref int[] idx)
+    {
+        int count = indexCount - startIndex;
+        if (idx.Length < count) idx = new int[count];
+        for (int k = 0; k < count; k++) idx[k] = indices[startIndex + k] - startVertex;
         return count;
     }
 

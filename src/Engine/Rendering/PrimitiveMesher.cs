@@ -131,15 +131,19 @@ public static class PrimitiveMesher
             if (cull && Vector3.Dot(n, viewDirection) > 1e-3f) continue;
             var lit = light != null ? light.Shade(color, n) : color;
             uint col = MeshData.Pack(new Rgba(lit.r * tint.r + emission.r, lit.g * tint.g + emission.g, lit.b * tint.b + emission.b, lit.a * tint.a));
-            for (int t = f; t < f + 2; t++)
+            // The face's two triangles are (p0, p1, p2) and (p0, p2, p3); a mirrored box reverses them.
+            int k = f * 3;
+            var p0 = corner[boxCornerOf[k]];
+            var p1 = corner[boxCornerOf[k + 1]];
+            var p2 = corner[boxCornerOf[k + 2]];
+            var p3 = corner[boxCornerOf[k + 5]];
+            if (!mesh.indexed)
             {
-                int k = t * 3;
-                var a = corner[boxCornerOf[k]];
-                var b = corner[boxCornerOf[k + 1]];
-                var c = corner[boxCornerOf[k + 2]];
-                if (flip) (b, c) = (c, b);
-                mesh.AddTriangleReserved(a, b, c, col);
+                if (flip) { mesh.AddTriangleReserved(p0, p2, p1, col); mesh.AddTriangleReserved(p0, p3, p2, col); }
+                else { mesh.AddTriangleReserved(p0, p1, p2, col); mesh.AddTriangleReserved(p0, p2, p3, col); }
             }
+            else if (flip) mesh.AddQuadReserved(p0, p3, p2, p1, col);
+            else mesh.AddQuadReserved(p0, p1, p2, p3, col);
         }
     }
 

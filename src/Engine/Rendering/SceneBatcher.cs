@@ -19,13 +19,13 @@ public sealed class SceneBatcher
 
     readonly Dictionary<(int, int), StaticChunk> chunks = new();
     readonly Dictionary<Model, StaticEntry> statics = new();
-    public readonly MeshData opaque = new();
+    public readonly MeshData opaque = new(indexed: true);
     public readonly MeshData transparent = new();
     /// <summary>
     /// Opaque moving things that cross the picture's border, apart from the rest: a software renderer
     /// clips a whole run of vertices the slow way when one of them lies outside, so those stay few.
     /// </summary>
-    public readonly MeshData border = new();
+    public readonly MeshData border = new(indexed: true);
     /// <summary>Patterned parts, one list per pattern (index by <see cref="PatternKind"/>).</summary>
     public readonly MeshData[] patterned = { new(true), new(true), new(true) };
     public readonly List<TextItem> texts = new();
@@ -74,7 +74,8 @@ public sealed class SceneBatcher
         public bool transparent, small;
         public float[] positions = Array.Empty<float>();
         public byte[] colors = Array.Empty<byte>();
-        public int count;
+        public int[] indices = Array.Empty<int>();
+        public int count, indexCount;
         public long seen;
         public bool hasKey;
 
@@ -332,14 +333,15 @@ public sealed class SceneBatcher
         bool still = cache.hasKey && cache.Matches(f, matrix, pose, lightSignature, worldTint, dir, blend, plain);
         if (still && cache.count > 0)
         {
-            target.AppendRaw(cache.positions, cache.colors, cache.count);
+            target.AppendRaw(cache.positions, cache.colors, cache.count, target.indexed ? cache.indices : null, cache.indexCount);
             stats.figuresCopied++;
             return;
         }
-        int start = target.vertexCount;
+        int start = target.vertexCount, startIndex = target.indexCount;
         FigureMesher.Emit(target, f, pose, matrix, light, worldTint, dir, pixels);
         // Kept only once it has held still for a frame: a figure in motion would pay for copies it never uses.
         cache.count = still ? target.CopyTail(start, ref cache.positions, ref cache.colors) : 0;
+        cache.indexCount = still && target.indexed ? target.CopyTailIndices(startIndex, start, ref cache.indices) : 0;
         cache.Keep(f, matrix, pose, lightSignature, worldTint, dir, blend, plain);
     }
 
