@@ -107,12 +107,9 @@ public sealed class MeshData
     {
         int i = vertexCount;
         vertexCount = i + 3;
-        var pos = positions.AsSpan(i * 3, 9);
-        pos[0] = -a.X; pos[1] = a.Y; pos[2] = a.Z;
-        pos[3] = -c.X; pos[4] = c.Y; pos[5] = c.Z;
-        pos[6] = -b.X; pos[7] = b.Y; pos[8] = b.Z;
-        var col = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(colors.AsSpan(i * 4, 12));
-        col[0] = rgba; col[1] = rgba; col[2] = rgba;
+        Place(i, a, rgba);
+        Place(i + 1, c, rgba);
+        Place(i + 2, b, rgba);
         if (indexed) IndexNext(3);
     }
 
@@ -130,19 +127,26 @@ public sealed class MeshData
         }
         int i = vertexCount;
         vertexCount = i + 4;
-        var pos = positions.AsSpan(i * 3, 12);
-        pos[0] = -p0.X; pos[1] = p0.Y; pos[2] = p0.Z;
-        pos[3] = -p1.X; pos[4] = p1.Y; pos[5] = p1.Z;
-        pos[6] = -p2.X; pos[7] = p2.Y; pos[8] = p2.Z;
-        pos[9] = -p3.X; pos[10] = p3.Y; pos[11] = p3.Z;
-        var col = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(colors.AsSpan(i * 4, 16));
-        col[0] = rgba; col[1] = rgba; col[2] = rgba; col[3] = rgba;
+        Place(i, p0, rgba);
+        Place(i + 1, p1, rgba);
+        Place(i + 2, p2, rgba);
+        Place(i + 3, p3, rgba);
         ReserveIndices(6);
         var idx = indices.AsSpan(indexCount, 6);
         // The mirror turns the winding over, as in AddTriangle.
         idx[0] = i; idx[1] = i + 2; idx[2] = i + 1;
         idx[3] = i; idx[4] = i + 3; idx[5] = i + 2;
         indexCount += 6;
+    }
+
+    /// <summary>Writes vertex i at the mirrored point with the packed colour.</summary>
+    void Place(int i, Vector3 p, uint rgba)
+    {
+        var pos = positions.AsSpan(i * 3, 3);
+        pos[0] = -p.X;
+        pos[1] = p.Y;
+        pos[2] = p.Z;
+        System.Runtime.CompilerServices.Unsafe.WriteUnaligned(ref colors[i * 4], rgba);
     }
 
     /// <summary>A colour as the four bytes a vertex stores, in memory order.</summary>
