@@ -25,11 +25,11 @@ public sealed class Animator : Behaviour
     public string currentState => _state ??= Controller.defaultState;
     /// <summary>Seconds into the current state, at playback speed.</summary>
     public float stateTime => _time;
-    public float normalizedTime => _time / Controller.Describe(currentState).length;
+    public float normalizedTime => _time / Described(Controller, currentState).length;
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0)
     {
-        var def = Controller.Describe(currentState);
+        var def = Described(Controller, currentState);
         return new AnimatorStateInfo(def.name, _time / def.length, def.length);
     }
 
@@ -108,7 +108,7 @@ public sealed class Animator : Behaviour
         }
 
         _time += dt * speed;
-        var def = c.Describe(currentState);
+        var def = Described(c, currentState);
         // A state with a follow-up runs once, then hands over (several in one frame if they are short).
         for (int guard = 0; def.next != null && _time >= def.length && guard < 8; guard++)
         {
@@ -116,8 +116,28 @@ public sealed class Animator : Behaviour
             var next = def.next == AnimatorController.Previous ? _previous ?? c.defaultState : def.next;
             _state = next;
             _time = over;
-            def = c.Describe(next);
+            def = Described(c, next);
         }
+    }
+
+    // The description of the state last looked up, kept while the state, the controller and its table
+    // stay the same: most frames only add time to the state already playing.
+    AnimatorStateDef _def;
+    string? _defState;
+    AnimatorController? _defController;
+    int _defVersion;
+    float _defLength;
+
+    AnimatorStateDef Described(AnimatorController c, string state)
+    {
+        if (ReferenceEquals(state, _defState) && ReferenceEquals(c, _defController) && c.version == _defVersion && c.defaultLength == _defLength)
+            return _def;
+        _def = c.Describe(state);
+        _defState = state;
+        _defController = c;
+        _defVersion = c.version;
+        _defLength = c.defaultLength;
+        return _def;
     }
 
     void Enter(string state)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace BackroomBank.Engine;
 
@@ -73,12 +74,30 @@ public sealed class EngineHost
     /// <summary>The host's single instance of an engine service, made on first use.</summary>
     public T Service<T>() where T : class, new()
     {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = new T();
-        services[typeof(T)] = made;
-        if (made is IPhasedSystem ps) AddSystem(ps.Phase, ps);
-        return made;
+        // Asked for many times a frame: a slot by type number first, the table only on first use.
+        int id = ServiceId<T>.id;
+        var slots = serviceSlots;
+        if ((uint)id < (uint)slots.Length && slots[id] is { } found) return Unsafe.As<T>(found);
+        return MakeService<T>(id);
     }
+
+    T MakeService<T>(int id) where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s))
+        {
+            var made = new T();
+            services[typeof(T)] = made;
+            if (made is IPhasedSystem ps) AddSystem(ps.Phase, ps);
+            s = made;
+        }
+        if (id >= serviceSlots.Length) Array.Resize(ref serviceSlots, Math.Max(id + 1, serviceSlots.Length * 2));
+        serviceSlots[id] = s;
+        return (T)s;
+    }
+
+    object?[] serviceSlots = new object?[16];
+    static int serviceIds;
+    internal static int NextServiceId() => Interlocked.Increment(ref serviceIds) - 1;
 
     public bool HasService<T>() where T : class => services.ContainsKey(typeof(T));
 

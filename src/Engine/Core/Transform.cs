@@ -59,9 +59,14 @@ public sealed class Transform
 
     // Matrices kept from their last use: most transforms stand still, and a busy frame asks for the
     // same world positions many times. A key is the version(s) it was made from; the parent-link count
-    // invalidates every world matrix at once.
-    Matrix4x4 _local, _world;
-    long _localKey = -1, _worldKey = -1, _worldParents = -1;
+    // invalidates every world matrix at once. While no transform anywhere has changed since the world
+    // matrix was last checked, it is known good without walking the parents.
+    Matrix4x4 _local, _world, _inverse;
+    long _localKey = -1, _worldKey = -1, _worldParents = -1, _worldSeen = -1;
+    // Bumped whenever the world matrix is remade, so the inverse knows when it is stale.
+    int _worldMade, _inverseMade = -1;
+    Quaternion _rotation;
+    long _rotationKey = -1, _rotationParents = -1, _rotationSeen = -1;
 
     public Matrix4x4 localMatrix
     {
@@ -80,18 +85,38 @@ public sealed class Transform
     {
         get
         {
-            long key = ChainVersion;
-            if (key == _worldKey && _worldParents == parentChanges) return _world;
-            var m = localMatrix;
-            for (var p = gameObject.parent; p != null; p = p.parent) m *= p.transform.localMatrix;
-            _world = m;
-            _worldKey = key;
-            _worldParents = parentChanges;
-            return m;
+            if (_worldSeen == changes) return _world;
+            return RefreshWorld();
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    Matrix4x4 RefreshWorld()
+    {
+        _worldSeen = changes;
+        long key = ChainVersion;
+        if (key == _worldKey && _worldParents == parentChanges) return _world;
+        var m = localMatrix;
+        for (var p = gameObject.parent; p != null; p = p.parent) m *= p.transform.localMatrix;
+        _world = m;
+        _worldKey = key;
+        _worldParents = parentChanges;
+        _worldMade++;
+        return m;
+    }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var world = localToWorldMatrix;
+            if (_inverseMade != _worldMade)
+            {
+                _inverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseMade = _worldMade;
+            }
+            return _inverse;
+        }
+    }
 
     public Vector3 position
     {
@@ -112,8 +137,17 @@ public sealed class Transform
     {
         get
         {
-            var r = localRotation;
-            for (var p = gameObject.parent; p != null; p = p.parent) r = p.transform.localRotation * r;
+            var p0 = gameObject.parent;
+            if (p0 == null) return _localRotation;
+            if (_rotationSeen == changes) return _rotation;
+            _rotationSeen = changes;
+            long key = ChainVersion;
+            if (key == _rotationKey && _rotationParents == parentChanges) return _rotation;
+            var r = _localRotation;
+            for (var p = p0; p != null; p = p.parent) r = p.transform._localRotation * r;
+            _rotation = r;
+            _rotationKey = key;
+            _rotationParents = parentChanges;
             return r;
         }
         set

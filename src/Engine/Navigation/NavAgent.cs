@@ -195,7 +195,7 @@ public sealed class NavAgent : Behaviour
         var flat = new Vector3(moved.X, 0f, moved.Z);
         if (flat.LengthSquared() < 1e-12f) return;
         float want = MathUtil.YawOf(flat);
-        float have = MathUtil.ToEuler(transform.rotation).Y;
+        float have = MathUtil.ToEulerYaw(transform.rotation);
         float delta = ((want - have) % 360f + 540f) % 360f - 180f;
         float maxTurn = angularSpeed * dt;
         float yaw = MathF.Abs(delta) <= maxTurn ? want : have + MathF.Sign(delta) * maxTurn;
