@@ -27,11 +27,16 @@ public sealed class Transform
     {
         get
         {
-            long v = version;
-            for (var p = gameObject.parent; p != null; p = p.parent) v += p.transform.version;
+            // Kept until anything changes: siblings asked in turn share their parents' sum.
+            if (_chainSeen == changes) return _chain;
+            var p = gameObject.parent;
+            long v = version + (p == null ? 0 : p.transform.ChainVersion);
+            _chain = v;
+            _chainSeen = changes;
             return v;
         }
     }
+    long _chain, _chainSeen = -1;
 
     public Vector3 localPosition
     {
