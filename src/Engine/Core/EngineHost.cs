@@ -66,7 +66,7 @@ public sealed class EngineHost
     /// <summary>Makes this host the current one again (tests that keep two).</summary>
     public void MakeCurrent() => _current = this;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
     public int BehaviourCount => all.Count;
 
     // ---- services -------------------------------------------------------------------------
