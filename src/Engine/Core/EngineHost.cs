@@ -32,7 +32,6 @@ public sealed class EngineHost
     readonly ActiveBehaviours fixedUpdates = new();
     readonly ActiveBehaviours lateUpdates = new();
     long registerCounter;
-    readonly Action<Behaviour> runFixedUpdate, runUpdate, runLateUpdate;
     readonly List<Behaviour> pendingStart = new();
     readonly List<Behaviour> pendingWake = new();
     readonly List<Routine> routines = new();
@@ -48,18 +47,6 @@ public sealed class EngineHost
         this.settings = settings ?? new MemorySettingsStore();
         this.clock = clock ?? new SystemTrustedClock();
         scenes = new SceneRegistry(this);
-        runFixedUpdate = b =>
-        {
-            if (b.enabledCalled && b.isActiveAndEnabled) { try { b.FixedUpdate(); } catch (Exception e) { Fail(b, "FixedUpdate", e); } }
-        };
-        runUpdate = b =>
-        {
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.Update(); } catch (Exception e) { Fail(b, "Update", e); } }
-        };
-        runLateUpdate = b =>
-        {
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.LateUpdate(); } catch (Exception e) { Fail(b, "LateUpdate", e); } }
-        };
         _current = this;
     }
 
@@ -233,7 +220,7 @@ public sealed class EngineHost
         catch (Exception e) { Fail(b, hook, e); }
     }
 
-    static void Fail(Behaviour b, string hook, Exception e) =>
+    internal static void Fail(Behaviour b, string hook, Exception e) =>
         Log.Error($"{hook} of {b.GetType().Name} on '{b.gameObject.name}' failed: {e}");
 
     // ---- the frame ----------------------------------------------------------------------------
@@ -258,7 +245,7 @@ public sealed class EngineHost
             t.inPhysicsStep = true;
             try
             {
-                fixedUpdates.Run(runFixedUpdate);
+                fixedUpdates.RunFixedUpdate();
                 RunSystems(FramePhase.PhysicsStep, TimeState.PhysicsStepSeconds * t.timeScale);
                 ResumeRoutines(RoutineWaitKind.PhysicsStep);
             }
@@ -267,13 +254,13 @@ public sealed class EngineHost
 
         RunStarts();
         RunSystems(FramePhase.BeforeUpdate, dt);
-        updates.Run(runUpdate);
+        updates.RunUpdate();
         RunSystems(FramePhase.AfterUpdate, dt);
 
         ResumeFrameRoutines();
         RunSystems(FramePhase.AfterRoutines, dt);
 
-        lateUpdates.Run(runLateUpdate);
+        lateUpdates.RunLateUpdate();
         RunSystems(FramePhase.AfterLateUpdate, dt);
 
         onDraw?.Invoke();
