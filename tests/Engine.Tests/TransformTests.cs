@@ -116,4 +116,21 @@ public class TransformTests
             Assert.Equal(BitConverter.SingleToInt32Bits(MathUtil.ToEuler(q).Y), BitConverter.SingleToInt32Bits(MathUtil.ToEulerYaw(q)));
         }
     }
+
+    [Fact]
+    public void The_remainder_of_a_turn_is_the_library_remainder_to_the_bit()
+    {
+        var rnd = new Random(9);
+        var xs = new List<float> { 0f, -0f, 360f, -360f, 720f, -720f, 1080f, -1080f, 540f, -540f, 180f, 1e-40f, -1e-40f, float.Epsilon,
+            float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e9f, -1e9f, float.MaxValue };
+        foreach (var edge in new[] { 360f, 720f, 1080f })
+        {
+            xs.Add(MathF.BitDecrement(edge)); xs.Add(MathF.BitIncrement(edge));
+            xs.Add(-MathF.BitDecrement(edge)); xs.Add(-MathF.BitIncrement(edge));
+        }
+        for (int i = 0; i < 200000; i++)
+            xs.Add((float)((rnd.NextDouble() * 2 - 1) * (i % 3 == 0 ? 3000 : i % 3 == 1 ? 1100 : 400)));
+        foreach (var x in xs)
+            Assert.Equal(BitConverter.SingleToInt32Bits(x % 360f), BitConverter.SingleToInt32Bits(MathUtil.Rem360(x)));
+    }
 }

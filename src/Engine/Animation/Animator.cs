@@ -51,6 +51,7 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string trigger)
     {
         if (!pendingTriggers.Contains(trigger)) pendingTriggers.Add(trigger);
+        _asked = true;
     }
 
     public void ResetTrigger(string trigger) => pendingTriggers.Remove(trigger);
@@ -60,6 +61,7 @@ public sealed class Animator : Behaviour
         if (boolValues.TryGetValue(parameter, out var old) && old == value) return;
         boolValues[parameter] = value;
         if (!changedBools.Contains(parameter)) changedBools.Add(parameter);
+        _asked = true;
     }
 
     public bool GetBool(string parameter) => boolValues.TryGetValue(parameter, out var v) && v;
@@ -87,25 +89,8 @@ public sealed class Animator : Behaviour
     internal void Advance(float dt)
     {
         var c = Controller;
-        if (pendingTriggers.Count > 0)
-        {
-            for (int i = 0; i < pendingTriggers.Count; i++)
-            {
-                if (!c.triggers.TryGetValue(pendingTriggers[i], out var to)) continue;
-                Enter(to);
-                pendingTriggers.RemoveAt(i--);
-            }
-        }
-        if (changedBools.Count > 0)
-        {
-            foreach (var p in changedBools)
-            {
-                bool v = GetBool(p);
-                foreach (var rule in c.bools)
-                    if (rule.parameter == p && rule.value == v) Enter(rule.state);
-            }
-            changedBools.Clear();
-        }
+        // Most frames nothing was asked: the trigger and bool lists are left alone.
+        if (_asked) Answer(c);
 
         _time += dt * speed;
         var def = Described(c, currentState);
@@ -118,6 +103,30 @@ public sealed class Animator : Behaviour
             _time = over;
             def = Described(c, next);
         }
+    }
+
+    bool _asked;
+
+    void Answer(AnimatorController c)
+    {
+        for (int i = 0; i < pendingTriggers.Count; i++)
+        {
+            if (!c.triggers.TryGetValue(pendingTriggers[i], out var to)) continue;
+            Enter(to);
+            pendingTriggers.RemoveAt(i--);
+        }
+        if (changedBools.Count > 0)
+        {
+            foreach (var p in changedBools)
+            {
+                bool v = GetBool(p);
+                foreach (var rule in c.bools)
+                    if (rule.parameter == p && rule.value == v) Enter(rule.state);
+            }
+            changedBools.Clear();
+        }
+        // A trigger no rule knows stays set, and is looked at again next frame.
+        _asked = pendingTriggers.Count > 0;
     }
 
     // The description of the state last looked up, kept while the state, the controller and its table

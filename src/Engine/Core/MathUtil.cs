@@ -30,10 +30,22 @@ public static class MathUtil
 
     public static float Wrap360(float a)
     {
-        a %= 360f;
+        a = Rem360(a);
         if (a < 0) a += 360f;
         if (a >= 359.9995f) a = 0f;
         return a;
+    }
+
+    /// <summary>
+    /// Exactly <c>x % 360</c>, without the library call for the angles turns meet (below three turns):
+    /// taking off one or two whole turns there is exact, so the figure is the same to the bit.
+    /// </summary>
+    public static float Rem360(float x)
+    {
+        float a = MathF.Abs(x);
+        if (!(a < 1080f)) return x % 360f;
+        if (a < 360f) return x;
+        return MathF.CopySign(a < 720f ? a - 360f : a - 720f, x);
     }
 
     /// <summary>Rotation whose forward (+Z) points along dir, with up kept as near +Y as possible.</summary>

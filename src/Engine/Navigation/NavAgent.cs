@@ -215,7 +215,7 @@ public sealed class NavAgent : Behaviour
         _faceWant = want;
         if (repeat) return;
         float have = MathUtil.ToEulerYaw(t.rotation);
-        float delta = ((want - have) % 360f + 540f) % 360f - 180f;
+        float delta = MathUtil.Rem360(MathUtil.Rem360(want - have) + 540f) - 180f;
         float yaw = MathF.Abs(delta) <= maxTurn ? want : have + MathF.Sign(delta) * maxTurn;
         t.rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
         _faceTurn = maxTurn;
