@@ -78,7 +78,7 @@ public class TransformTests
         for (int step = 0; step < 1500; step++)
         {
             var t = all[rnd.Next(all.Count)];
-            switch (rnd.Next(8))
+            switch (rnd.Next(9))
             {
                 case 0: t.localPosition = new Vector3(R(-5, 5), R(-1, 1), R(-5, 5)); break;
                 case 1: t.localRotation = Turn(); break;
@@ -89,6 +89,22 @@ public class TransformTests
                     if (to == null || !IsBelow(to, t)) t.SetParent(to, worldPositionStays: rnd.Next(2) == 0);
                     break;
                 case 5: t.position = new Vector3(R(-5, 5), R(-1, 1), R(-5, 5)); t.rotation = Turn(); break;
+                case 6:
+                    // A leaf gains a child, or a child goes: the leaf's later moves carry it along.
+                    if (rnd.Next(3) == 0 && t.childCount > 0)
+                    {
+                        var gone = t.GetChild(rnd.Next(t.childCount));
+                        all.RemoveAll(x => IsBelow(x, gone));
+                        gone.gameObject.Destroy();
+                        if (all.Count == 0) all.Add(new SceneObject("fresh").transform);
+                    }
+                    else
+                    {
+                        var child = new SceneObject("c" + step, t.gameObject).transform;
+                        child.localPosition = new Vector3(R(-2, 2), 0, R(-2, 2));
+                        all.Add(child);
+                    }
+                    break;
                 default:
                     // A run of reads with nothing moving in between, as a busy frame asks.
                     for (int k = 0; k < 6; k++) Check(all[rnd.Next(all.Count)]);

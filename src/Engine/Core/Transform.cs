@@ -17,46 +17,66 @@ public sealed class Transform
     public static long changes { get; private set; }
     /// <summary>Counts changes of parent links alone (a moved subtree changes every world position below it).</summary>
     internal static long parentChanges { get; private set; }
+    /// <summary>
+    /// Counts changes of transforms that have children, and of parent links: while it stands still,
+    /// no transform's parents have moved, so kept world figures need only their own version checked.
+    /// Most changes are of leaves - the walking characters and cars - and leave it alone.
+    /// </summary>
+    static long innerChanges;
     internal static void Changed() => changes++;
-    internal static void ParentChanged() { changes++; parentChanges++; }
+    internal static void ParentChanged() { changes++; parentChanges++; innerChanges++; }
     /// <summary>Counts changes of this transform's own position, rotation and scale.</summary>
     internal long version;
+    readonly List<SceneObject> _children;
+
+    void Moved()
+    {
+        changes++;
+        version++;
+        if (_children.Count > 0) innerChanges++;
+    }
 
     /// <summary>The versions of this transform and its parents added up: it moves whenever the world matrix may have.</summary>
     internal long ChainVersion
     {
         get
         {
-            // Kept until anything changes: siblings asked in turn share their parents' sum.
-            if (_chainSeen == changes) return _chain;
             var p = gameObject.parent;
-            long v = version + (p == null ? 0 : p.transform.ChainVersion);
-            _chain = v;
-            _chainSeen = changes;
-            return v;
+            if (p == null) return version;
+            // The parents' sum is kept until a transform with children changes.
+            if (_aboveSeen != innerChanges)
+            {
+                _above = p.transform.ChainVersion;
+                _aboveSeen = innerChanges;
+            }
+            return version + _above;
         }
     }
-    long _chain, _chainSeen = -1;
+    long _above, _aboveSeen = -1;
 
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; changes++; version++; }
+        set { _localPosition = value; Moved(); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; changes++; version++; }
+        set { _localRotation = value; Moved(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; changes++; version++; }
+        set { _localScale = value; Moved(); }
     }
 
-    internal Transform(SceneObject owner) { gameObject = owner; }
+    internal Transform(SceneObject owner)
+    {
+        gameObject = owner;
+        _children = owner.children;
+    }
 
     public Transform? parent => gameObject.parent?.transform;
     public int childCount => gameObject.children.Count;
@@ -64,14 +84,14 @@ public sealed class Transform
 
     // Matrices kept from their last use: most transforms stand still, and a busy frame asks for the
     // same world positions many times. A key is the version(s) it was made from; the parent-link count
-    // invalidates every world matrix at once. While no transform anywhere has changed since the world
-    // matrix was last checked, it is known good without walking the parents.
+    // invalidates every world matrix at once. While neither this transform nor any with children has
+    // changed since the world matrix was last checked, it is known good without looking at the parents.
     Matrix4x4 _local, _world, _inverse;
-    long _localKey = -1, _worldKey = -1, _worldParents = -1, _worldSeen = -1;
+    long _localKey = -1, _worldKey = -1, _worldParents = -1, _worldVersion = -1, _worldInner = -1;
     // Bumped whenever the world matrix is remade, so the inverse knows when it is stale.
     int _worldMade, _inverseMade = -1;
     Quaternion _rotation;
-    long _rotationKey = -1, _rotationParents = -1, _rotationSeen = -1;
+    long _rotationKey = -1, _rotationParents = -1, _rotationVersion = -1, _rotationInner = -1;
 
     public Matrix4x4 localMatrix
     {
@@ -90,14 +110,15 @@ public sealed class Transform
     {
         get
         {
-            if (_worldSeen == changes) return _world;
+            if (_worldVersion == version && _worldInner == innerChanges) return _world;
             return RefreshWorld();
         }
     }
 
     Matrix4x4 RefreshWorld()
     {
-        _worldSeen = changes;
+        _worldVersion = version;
+        _worldInner = innerChanges;
         long key = ChainVersion;
         if (key == _worldKey && _worldParents == parentChanges) return _world;
         var m = localMatrix;
@@ -144,8 +165,9 @@ public sealed class Transform
         {
             var p0 = gameObject.parent;
             if (p0 == null) return _localRotation;
-            if (_rotationSeen == changes) return _rotation;
-            _rotationSeen = changes;
+            if (_rotationVersion == version && _rotationInner == innerChanges) return _rotation;
+            _rotationVersion = version;
+            _rotationInner = innerChanges;
             long key = ChainVersion;
             if (key == _rotationKey && _rotationParents == parentChanges) return _rotation;
             var r = _localRotation;
