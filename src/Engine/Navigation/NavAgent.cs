@@ -139,7 +139,8 @@ public sealed class NavAgent : Behaviour
             return;
         }
         var pos = transform.position;
-        float remaining = Vector3.Distance(pos, corners[next]) + suffix[next];
+        float toNext = Vector3.Distance(pos, corners[next]);
+        float remaining = toNext + suffix[next];
         if (remaining <= 1e-5f)
         {
             Arrive();
@@ -159,10 +160,13 @@ public sealed class NavAgent : Behaviour
         }
 
         var p = pos;
+        // The first leg starts where the agent stands: its length is the one just measured.
+        bool firstLeg = true;
         while (step > 0f && next < corners.Count)
         {
             var to = corners[next];
-            float len = Vector3.Distance(p, to);
+            float len = firstLeg ? toNext : Vector3.Distance(p, to);
+            firstLeg = false;
             if (len <= step)
             {
                 p = to;
