@@ -53,7 +53,11 @@ public class BarrierQueueTests
         var endless = RunDay(int.MaxValue);
         Assert.InRange(bounded.maxQueue, 1, bounded.length);
         Assert.True(endless.maxQueue > 10, $"without a bound the queue grows ({endless.maxQueue})");
-        Assert.True(bounded.letIn >= endless.letIn, $"bounded {bounded.letIn} cars let in, endless {endless.letIn}");
+        // Two different days of a busy street: from the first car the bound turns away, the two runs draw
+        // their random numbers apart and jam at the street end at other times. Over 31 seeds the bounded
+        // queue let in 9 cars more on average and 10 fewer at worst (a twelfth); a queue too short to keep
+        // the barrier busy costs far more (a bound of 3 lets in 100 cars to the endless queue's 122).
+        Assert.True(bounded.letIn * 10 >= endless.letIn * 9, $"bounded {bounded.letIn} cars let in, endless {endless.letIn}");
         Assert.True(bounded.carFrames > 200, "cars drive on the street");
         Assert.True(bounded.overlaps * 100 <= bounded.carFrames, $"{bounded.overlaps} overlapping pairs in {bounded.carFrames} car samples");
     }
