@@ -11,7 +11,23 @@ public sealed class PhysicsWorld : ISceneScoped
 
     public PhysicsGrid Grid => grid;
 
-    public static PhysicsWorld Current => EngineHost.Current.Service<PhysicsWorld>();
+    static EngineHost? s_host;
+    static PhysicsWorld? s_world;
+
+    /// <summary>The current host's world; kept for the host that last asked, as every query asks.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var host = EngineHost.Current;
+            if (!ReferenceEquals(host, s_host) || s_world == null)
+            {
+                s_world = host.Service<PhysicsWorld>();
+                s_host = host;
+            }
+            return s_world;
+        }
+    }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
