@@ -28,6 +28,8 @@ public sealed class PhysicsGrid
     readonly List<Collider> big = new();
     int stamp;
     readonly List<Collider> scratch = new();
+    int[] found = new int[16];
+    int foundCount;
 
     public int Rebuilds { get; private set; }
 
@@ -91,6 +93,8 @@ public sealed class PhysicsGrid
     void Scan(List<Collider> colliders, float ax, float az, float bx, float bz)
     {
         int n = colliders.Count, i = 0;
+        foundCount = 0;
+        if (found.Length < n) found = new int[Math.Max(n, found.Length * 2)];
         if (Vector256.IsHardwareAccelerated)
         {
             ref float x0 = ref MemoryMarshal.GetArrayDataReference(rectX0);
@@ -110,13 +114,13 @@ public sealed class PhysicsGrid
                 uint touching = ~apart.ExtractMostSignificantBits() & 0xFFu;
                 while (touching != 0)
                 {
-                    scratch.Add(colliders[i + BitOperations.TrailingZeroCount(touching)]);
+                    found[foundCount++] = i + BitOperations.TrailingZeroCount(touching);
                     touching &= touching - 1;
                 }
             }
         }
         for (; i < n; i++)
-            if (!(rectX1[i] < ax || rectX0[i] > bx || rectZ1[i] < az || rectZ0[i] > bz)) scratch.Add(colliders[i]);
+            if (!(rectX1[i] < ax || rectX0[i] > bx || rectZ1[i] < az || rectZ0[i] > bz)) found[foundCount++] = i;
     }
 
     /// <summary>A collider's world bounds: the kept ones, which the last query brought up to date.</summary>
@@ -194,25 +198,24 @@ public sealed class PhysicsGrid
 
     /// <summary>
     /// The colliders whose bounds may touch the ground rectangle (any height), in registration order.
-    /// The list is the grid's own and valid until the next query.
+    /// What it holds is the grid's own and valid until the next query.
     /// </summary>
-    internal List<Collider> Near(List<Collider> colliders, float ax, float az, float bx, float bz)
+    internal Candidates Near(List<Collider> colliders, float ax, float az, float bx, float bz)
     {
-        scratch.Clear();
         if (!(float.IsFinite(ax) && float.IsFinite(az) && float.IsFinite(bx) && float.IsFinite(bz) && ax <= bx && az <= bz))
         {
             // An unbounded or broken rectangle is answered by the whole list, as a plain scan would.
             EnsureBounds(colliders);
-            scratch.AddRange(colliders);
-            return scratch;
+            return new Candidates(colliders);
         }
         if (colliders.Count < ScanBelow)
         {
             EnsureBounds(colliders);
             Scan(colliders, ax, az, bx, bz);
-            return scratch;
+            return new Candidates(colliders, found, foundCount);
         }
         EnsureBuilt(colliders);
+        scratch.Clear();
         if (++stamp == int.MaxValue) { stamp = 1; foreach (var c in colliders) c.gridStamp = 0; }
         bool sorted = true;
         if (bx >= minX && bz >= minZ && ax <= minX + width * cell && az <= minZ + height * cell)
@@ -238,6 +241,6 @@ public sealed class PhysicsGrid
             scratch.Add(c);
         }
         if (!sorted) scratch.Sort(static (a, b) => a.serial.CompareTo(b.serial));
-        return scratch;
+        return new Candidates(scratch);
     }
 }

@@ -56,8 +56,8 @@ public sealed class PhysicsWorld : ISceneScoped
     }
 
     /// <summary>The colliders that may touch the ground rectangle, in registration order (all of them without the broad phase).</summary>
-    internal List<Collider> Near(float ax, float az, float bx, float bz) =>
-        useBroadPhase ? grid.Near(colliders, ax, az, bx, bz) : colliders;
+    internal Candidates Near(float ax, float az, float bx, float bz) =>
+        useBroadPhase ? grid.Near(colliders, ax, az, bx, bz) : new Candidates(colliders);
 
     /// <summary>A candidate's world bounds: kept by the broad phase, which <see cref="Near"/> brought up to date.</summary>
     internal void Bounds(Collider c, out System.Numerics.Vector3 centre, out float radius)
