@@ -31,7 +31,7 @@ public sealed class DoorSensing : ISceneScoped
 
     // The doors' sensor points sorted into square cells of the ground; a sensor that is not a finite
     // point is looked at by every body and member of staff.
-    float _minX, _minZ, _cell = BodyReach;
+    float _minX, _minZ, _cell = BodyReach, _perCell = 1f / BodyReach;
     int _width = 1, _height = 1;
     int[] _cellStart = new int[2];
     DoorControl[] _cellDoors = Array.Empty<DoorControl>();
@@ -157,10 +157,11 @@ public sealed class DoorSensing : ISceneScoped
     /// <summary>The cells a ground square of half size reach round the point may touch, a little wider than it for rounding.</summary>
     void CellRange(float x, float z, float reach, out int x0, out int z0, out int x1, out int z1)
     {
+        // The margin also covers multiplying by the inverse where the doors' cells were divided out.
         float m = 1e-3f + (MathF.Abs(x) + MathF.Abs(z) + reach) * 1e-5f;
         float r = reach + m;
-        float ax = (x - r - _minX) / _cell, bx = (x + r - _minX) / _cell;
-        float az = (z - r - _minZ) / _cell, bz = (z + r - _minZ) / _cell;
+        float ax = (x - r - _minX) * _perCell, bx = (x + r - _minX) * _perCell;
+        float az = (z - r - _minZ) * _perCell, bz = (z + r - _minZ) * _perCell;
         if (!(bx >= 0f && ax < _width && bz >= 0f && az < _height))
         {
             // Nothing there: an empty range.
@@ -193,6 +194,7 @@ public sealed class DoorSensing : ISceneScoped
         if (x0 > x1) { x0 = z0 = x1 = z1 = 0f; }
         // At most 128 cells a side, however far apart the doors stand.
         _cell = MathF.Max(BodyReach, MathF.Max(x1 - x0, z1 - z0) / 128f);
+        _perCell = 1f / _cell;
         _minX = x0;
         _minZ = z0;
         _width = Math.Max(1, (int)((x1 - x0) / _cell) + 1);
