@@ -88,7 +88,7 @@ public sealed class DoorSensing : ISceneScoped
         foreach (var body in _bodies)
         {
             var centre = body.transform.TransformPoint(body.center);
-            int layer = LayerMask.NameToLayer(body.layer);
+            int layer = body.layerIndex;
             if (float.IsFinite(centre.X) && float.IsFinite(centre.Z))
             {
                 CellRange(centre.X, centre.Z, BodyReach, out int x0, out int z0, out int x1, out int z1);
