@@ -35,6 +35,8 @@ public class UITextShadow : Behaviour
 
     public override void LateUpdate() => Follow();
 
+    // Runs every frame: the rect's setters skip values it already holds, and so does the scale here,
+    // so a still text leaves the UI's layout at rest.
     void Follow()
     {
         if (_text == null || _shadow == null) return;
@@ -51,6 +53,12 @@ public class UITextShadow : Behaviour
         to.pivot = from.pivot;
         to.sizeDelta = from.sizeDelta;
         to.anchoredPosition = from.anchoredPosition + m_offset;
-        to.transform.localScale = from.transform.localScale;
+        var scale = from.transform.localScale;
+        if (!SameBits(scale, to.transform.localScale)) to.transform.localScale = scale;
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }
