@@ -23,6 +23,46 @@ public sealed class UiRect : Component
     internal static long changes { get; private set; }
     internal static void Changed() => changes++;
 
+    // A layout pass may write a value and later the one it found (a fitted size a parent's layout sets
+    // back, a content a scroll view puts back): what counts is whether it ends where it started. The
+    // values a node had when the pass first wrote to it are kept to tell.
+    static int passId;
+    static bool inPass;
+    static readonly List<UiRect> touched = new();
+    int _touchedIn;
+    Vector2 _wasAnchorMin, _wasAnchorMax, _wasPivot, _wasSizeDelta, _wasPosition;
+
+    internal static void BeginPass()
+    {
+        passId++;
+        inPass = true;
+        touched.Clear();
+    }
+
+    /// <summary>Ends a pass: whether any node it wrote to holds other values than before it.</summary>
+    internal static bool EndPass()
+    {
+        inPass = false;
+        bool moved = false;
+        foreach (var r in touched)
+            if (!Same(r._anchorMin, r._wasAnchorMin) || !Same(r._anchorMax, r._wasAnchorMax) || !Same(r._pivot, r._wasPivot)
+                || !Same(r._sizeDelta, r._wasSizeDelta) || !Same(r.anchoredPosition, r._wasPosition)) { moved = true; break; }
+        touched.Clear();
+        return moved;
+    }
+
+    void Touch()
+    {
+        if (!inPass || _touchedIn == passId) return;
+        _touchedIn = passId;
+        _wasAnchorMin = _anchorMin;
+        _wasAnchorMax = _anchorMax;
+        _wasPivot = _pivot;
+        _wasSizeDelta = _sizeDelta;
+        _wasPosition = anchoredPosition;
+        touched.Add(this);
+    }
+
     /// <summary>The same bits: a write of these values would change nothing.</summary>
     internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     internal static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
@@ -41,26 +81,26 @@ public sealed class UiRect : Component
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set { if (!Same(value, _anchorMin)) { _anchorMin = value; changes++; } }
+        set { if (!Same(value, _anchorMin)) { Touch(); _anchorMin = value; changes++; } }
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set { if (!Same(value, _anchorMax)) { _anchorMax = value; changes++; } }
+        set { if (!Same(value, _anchorMax)) { Touch(); _anchorMax = value; changes++; } }
     }
 
     public Vector2 pivot
     {
         get => _pivot;
-        set { if (!Same(value, _pivot)) { _pivot = value; changes++; } }
+        set { if (!Same(value, _pivot)) { Touch(); _pivot = value; changes++; } }
     }
 
     /// <summary>The size beyond what the anchors span (with both anchors at one point: the size).</summary>
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set { if (!Same(value, _sizeDelta)) { _sizeDelta = value; changes++; } }
+        set { if (!Same(value, _sizeDelta)) { Touch(); _sizeDelta = value; changes++; } }
     }
 
     /// <summary>A layout group on the parent leaves this node where it is.</summary>
@@ -91,7 +131,9 @@ public sealed class UiRect : Component
         set
         {
             var p = transform.localPosition;
-            if (!Same(value.X, p.X) || !Same(value.Y, p.Y)) transform.localPosition = new Vector3(value.X, value.Y, p.Z);
+            if (Same(value.X, p.X) && Same(value.Y, p.Y)) return;
+            Touch();
+            transform.localPosition = new Vector3(value.X, value.Y, p.Z);
         }
     }
 

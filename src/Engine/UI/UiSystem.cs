@@ -115,8 +115,9 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
         staleSystems += stale ? 1 : -1;
     }
 
-    // Layouts and scroll bounds change the nodes' own values, so they run on every refresh; the matrices
-    // only serve drawing and hit tests and can wait for a reader.
+    // Layouts and scroll bounds change the nodes' own values, so they run on every refresh after a change;
+    // the matrices only serve drawing and hit tests and can wait for a reader. A pass that leaves every
+    // node as it found it has settled: until something changes, the next would do just the same.
     void Refresh(Vector2 screen, bool withMatrices)
     {
         if (incremental && settledAt == UiRect.changes && UiRect.Same(screen, settledScreen))
@@ -125,28 +126,34 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
             else SetMatricesStale(true);
             return;
         }
-        long before = UiRect.changes;
         layoutRuns++;
-        SetMatricesStale(!withMatrices);
-        ordered.Clear();
-        foreach (var c in canvases)
+        settledAt = -1;
+        bool moved;
+        UiRect.BeginPass();
+        try
         {
-            if (c.gameObject.IsDestroyed) continue;
-            if (c.gameObject.Parent?.GetComponent<UiRect>() != null) continue; // nested: drawn as a plain node
-            int at = ordered.Count;
-            while (at > 0 && ordered[at - 1].sortOrder > c.sortOrder) at--;
-            ordered.Insert(at, c);
+            SetMatricesStale(!withMatrices);
+            ordered.Clear();
+            foreach (var c in canvases)
+            {
+                if (c.gameObject.IsDestroyed) continue;
+                if (c.gameObject.Parent?.GetComponent<UiRect>() != null) continue; // nested: drawn as a plain node
+                int at = ordered.Count;
+                while (at > 0 && ordered[at - 1].sortOrder > c.sortOrder) at--;
+                ordered.Insert(at, c);
+            }
+            foreach (var c in ordered)
+            {
+                if (!c.gameObject.activeInHierarchy) continue;
+                c.Fit(screen);
+                var root = c.uiRect;
+                FitPass(root);
+                if (withMatrices) Arrange(root, c.size, Vector2.Zero, Matrix3x2.Identity);
+                else Arrange(root, c.size);
+            }
         }
-        foreach (var c in ordered)
-        {
-            if (!c.gameObject.activeInHierarchy) continue;
-            c.Fit(screen);
-            var root = c.uiRect;
-            FitPass(root);
-            if (withMatrices) Arrange(root, c.size, Vector2.Zero, Matrix3x2.Identity);
-            else Arrange(root, c.size);
-        }
-        settledAt = UiRect.changes == before ? before : -1;
+        finally { moved = UiRect.EndPass(); }
+        if (!moved) settledAt = UiRect.changes;
         settledScreen = screen;
         matricesAt = withMatrices ? UiRect.changes : -1;
     }
