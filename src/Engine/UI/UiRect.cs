@@ -20,7 +20,7 @@ public sealed class UiRect : Component
     /// changed nothing last time would change nothing again. Writing a value a field already holds
     /// is no change.
     /// </summary>
-    internal static long changes { get; private set; }
+    public static long changes { get; private set; }
     internal static void Changed() => changes++;
 
     // A layout pass may write a value and later the one it found (a fitted size a parent's layout sets

@@ -35,8 +35,11 @@ public class UITextShadow : Behaviour
 
     public override void LateUpdate() => Follow();
 
-    // Runs every frame: the rect's setters skip values it already holds, and so does the scale here,
-    // so a still text leaves the UI's layout at rest.
+    // Runs every frame. The rect follows only after some UI rect changed: with the UI's change count
+    // where this copy left it, the source's rect is as it was then too.
+    long _rectSeenAt = -1;
+    Vector2 _offsetSeen;
+
     void Follow()
     {
         if (_text == null || _shadow == null) return;
@@ -46,6 +49,7 @@ public class UITextShadow : Behaviour
         _shadow.wrap = _text.wrap;
         _shadow.richText = false;
         _shadow.color = m_color with { a = m_color.a * _text.color.a };
+        if (_rectSeenAt == UiRect.changes && SameBits(_offsetSeen, m_offset)) return;
         var from = _text.uiRect;
         var to = _shadow.uiRect;
         to.anchorMin = from.anchorMin;
@@ -55,7 +59,13 @@ public class UITextShadow : Behaviour
         to.anchoredPosition = from.anchoredPosition + m_offset;
         var scale = from.transform.localScale;
         if (!SameBits(scale, to.transform.localScale)) to.transform.localScale = scale;
+        _rectSeenAt = UiRect.changes;
+        _offsetSeen = m_offset;
     }
+
+    static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
