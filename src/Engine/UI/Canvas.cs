@@ -47,11 +47,14 @@ public sealed class Canvas : Component
     public void Fit(Vector2 screen)
     {
         if (screen.X < 1 || screen.Y < 1) return;
+        if (!UiRect.Same(screen, screenSize)) UiRect.Changed();
         screenSize = screen;
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         float logW = MathF.Log2(screen.X / referenceResolution.X);
         float logH = MathF.Log2(screen.Y / referenceResolution.Y);
-        scaleFactor = MathF.Pow(2f, logW + (logH - logW) * m);
+        float scale = MathF.Pow(2f, logW + (logH - logW) * m);
+        if (!UiRect.Same(scale, scaleFactor)) UiRect.Changed();
+        scaleFactor = scale;
         size = screen / scaleFactor;
     }
 
