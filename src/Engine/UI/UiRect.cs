@@ -64,13 +64,14 @@ public sealed class UiRect : Component
     }
 
     /// <summary>The same bits: a write of these values would change nothing.</summary>
-    internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-    internal static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+    public static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    public static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+    public static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     /// <summary>A UI node's transform is set: only a value with other bits is a change.</summary>
     internal static void Changed(Vector3 was, Vector3 now)
     {
-        if (!Same(was.X, now.X) || !Same(was.Y, now.Y) || !Same(was.Z, now.Z)) Changed();
+        if (!Same(was, now)) Changed();
     }
 
     internal static void Changed(Quaternion was, Quaternion now)

@@ -49,7 +49,7 @@ public class UITextShadow : Behaviour
         _shadow.wrap = _text.wrap;
         _shadow.richText = false;
         _shadow.color = m_color with { a = m_color.a * _text.color.a };
-        if (_rectSeenAt == UiRect.changes && SameBits(_offsetSeen, m_offset)) return;
+        if (_rectSeenAt == UiRect.changes && UiRect.Same(_offsetSeen, m_offset)) return;
         var from = _text.uiRect;
         var to = _shadow.uiRect;
         to.anchorMin = from.anchorMin;
@@ -58,17 +58,8 @@ public class UITextShadow : Behaviour
         to.sizeDelta = from.sizeDelta;
         to.anchoredPosition = from.anchoredPosition + m_offset;
         var scale = from.transform.localScale;
-        if (!SameBits(scale, to.transform.localScale)) to.transform.localScale = scale;
+        if (!UiRect.Same(scale, to.transform.localScale)) to.transform.localScale = scale;
         _rectSeenAt = UiRect.changes;
         _offsetSeen = m_offset;
     }
-
-    static bool SameBits(Vector2 a, Vector2 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
-
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }
