@@ -27,6 +27,8 @@ public sealed class Transform
     internal static void ParentChanged() { changes++; parentChanges++; innerChanges++; }
     /// <summary>Counts changes of this transform's own position, rotation and scale.</summary>
     internal long version;
+    /// <summary>Set while the object carries a UI rect: its changes wake the UI's layout.</summary>
+    internal bool uiNode;
     readonly List<SceneObject> _children;
 
     void Moved()
@@ -57,19 +59,19 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Moved(); }
+        set { if (uiNode) UiRect.Changed(_localPosition, value); _localPosition = value; Moved(); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Moved(); }
+        set { if (uiNode) UiRect.Changed(_localRotation, value); _localRotation = value; Moved(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; Moved(); }
+        set { if (uiNode) UiRect.Changed(_localScale, value); _localScale = value; Moved(); }
     }
 
     internal Transform(SceneObject owner)
