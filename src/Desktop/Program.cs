@@ -8,6 +8,9 @@ namespace BackroomBank.Desktop;
 
 public static class Program
 {
+    /// <summary>The random seed of runs that are not played.</summary>
+    public const int ScriptedRunSeed = 1;
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -50,6 +53,8 @@ public static class Program
         }
         using var storeScope = store;
         GameServices.UseDataFolder(dataDir);
+        // A run nobody plays (headless, a set number of frames, a screenshot) comes out the same every time.
+        if (options.headless || options.frames != null || options.screenshot != null) GameRandom.Seed(ScriptedRunSeed);
         if (options.busyBankMinute != null && !options.uiGallery) BusyBank.Seed(store, options.world ?? 1);
         var host = new EngineHost(store) { isHeadless = options.headless };
         if (options.uiGallery) UiGallery.Register(host);

@@ -10,7 +10,7 @@ public sealed class BankWorld : IDisposable
     public readonly RecordingLogSink log = new();
     readonly ILogSink _oldSink;
 
-    /// <param name="startMinute">The minute the clock starts at instead of 06:50.</param>
+    /// <param name="startMinute">The minute the clock starts at instead of the scene's own (06:00).</param>
     /// <param name="lessons">Run the first world's lessons; other fixtures play the first days without them.</param>
     public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null, bool lessons = false)
     {

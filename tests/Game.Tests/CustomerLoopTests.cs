@@ -20,7 +20,10 @@ public class CustomerLoopTests
     [Fact]
     public void One_counter_and_one_officer_earn_customer_income_within_a_game_day()
     {
-        using var w = new BankWorld(World, OneOfficer());
+        var store = OneOfficer();
+        // Past the first day, whose lesson seats the first officer itself.
+        store.SetInt(SettingsKeys.Day(World).key, 2);
+        using var w = new BankWorld(World, store);
         w.Frames(3);
         var gm = w.Manager;
         var player = gm.m_PlayerInfo!;
@@ -28,7 +31,7 @@ public class CustomerLoopTests
         Assert.True(hall.m_arrEmployeeIsActive[0], "the saved hire is replayed into the hall");
         Assert.Equal(1, gm.GetRoom(ROOM_TYPE.Customers)!.GetTotalEmployeeActive());
 
-        // From the load at 06:50 the hall opens at the next morning's 06:05, then serves.
+        // The load starts the clock before 06:05, so the hall opens and serves on the day of the load.
         int paidBefore = AICustomer.paidCount;
         bool sawCar = false, sawCustomer = false;
         for (int f = 0; f < 1440 * 30 && player.m_dayIncomeByCustomer == 0; f += 30)
@@ -40,6 +43,7 @@ public class CustomerLoopTests
         Assert.True(sawCar, "customer cars drive in");
         Assert.True(sawCustomer, "customers walk in");
         Assert.True(player.m_dayIncomeByCustomer > 0, "a served customer pays through a coin");
+        Assert.Equal(2, player.m_Day);
         Assert.True(AICustomer.paidCount > paidBefore);
         // The first payment is the table's income per customer.
         Assert.Equal(0, player.m_dayIncomeByCustomer % hall.m_moneyTransaction);

@@ -74,6 +74,21 @@ public class RoomPanelTests
     }
 
     [Fact]
+    public void A_full_object_shows_its_last_title_and_no_placeholder_description()
+    {
+        using var p = new World();
+        var counter = p.Hall.m_ArrObjUpgrade[0];
+        counter.m_CurLevel = counter.m_Price.Count;
+        p.Open(p.Hall);
+
+        var detail = p.panel.m_infoShowUpgrade!;
+        Assert.Same(counter, detail.m_objectUpgrade);
+        Assert.Equal("MAX", detail.m_txtShowLv!.text);
+        Assert.Equal(counter.m_ListTitle.Last(t => t != ""), detail.m_title!.text);
+        Assert.Equal("", detail.m_des!.text);
+    }
+
+    [Fact]
     public void An_affordable_buy_button_buys_a_level_and_an_unaffordable_one_cannot_be_pressed()
     {
         using var p = new World();

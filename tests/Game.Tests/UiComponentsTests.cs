@@ -28,7 +28,7 @@ public class UiComponentsTests
         w.Step(10);
         var player = w.gm.m_PlayerInfo!;
         Assert.Equal(GameManager.ChangeValue(player.m_TotalMoney, true), TextOf(w, "TxtCash"));
-        Assert.Equal("06:50", TextOf(w, "TxtTime"));
+        Assert.Equal("06:00", TextOf(w, "TxtTime"));
 
         player.SaveMoney(2_345_678 - player.m_TotalMoney, TypeEarning.Income_ByAds);
         player.SaveLight(1500 - player.m_TotalLight);

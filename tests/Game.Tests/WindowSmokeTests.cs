@@ -46,6 +46,24 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Two_headless_runs_of_the_same_busy_bank_end_the_same()
+    {
+        string Day()
+        {
+            var dir = TempDir();
+            var (code, stdout, stderr) = Run("dotnet", $"\"{DesktopDll}\" --headless --world 2 --busy-bank 07:00 --frames 6000 --report --data-dir \"{dir}\"");
+            Assert.True(code == 0, stderr);
+            // Everything but what the machine measured: time taken and memory.
+            var report = System.Text.Json.Nodes.JsonNode.Parse(stdout.Trim().Split('\n').Last())!.AsObject();
+            foreach (var measured in new[] { "seconds", "fps", "peakResidentMB", "residentMB", "managedHeapMB" }) report.Remove(measured);
+            return report.ToJsonString();
+        }
+        var first = Task.Run(Day);
+        var second = Task.Run(Day);
+        Assert.Equal(first.Result, second.Result);
+    }
+
+    [Fact]
     public void Window_under_xvfb_writes_a_screenshot_that_is_not_blank()
     {
         if (!File.Exists("/usr/bin/xvfb-run"))

@@ -88,8 +88,9 @@ public class WorldRoomsTests
         Assert.Equal((cash, day), (again.Manager.m_PlayerInfo!.m_TotalMoney, again.Manager.m_PlayerInfo.m_Day));
         // Replayed once: the controller stands where the purchases and the hire left it.
         Assert.Equal(before, TransactionOffice.Instance.m_upgrades.Describe());
-        // A load starts the day's clock again at 06:50.
-        Assert.InRange(again.Manager.m_TimeCount, 410, 411);
+        // A load starts the day's clock again at the scene's start minute (the first world's day 1 at its lesson's).
+        int start = world == 1 && day == 1 ? again.Manager.m_firstDayStartTime : WorldCoreObjects.StartMinute;
+        Assert.InRange(again.Manager.m_TimeCount, start, start + 1);
         Assert.DoesNotContain(again.log.lines, l => l.level == LogLevel.Error);
     }
 }

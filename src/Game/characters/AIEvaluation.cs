@@ -9,31 +9,20 @@ namespace BackroomBank;
 /// desk or the microscope under a ring, then stores a good object in a free vault box or gets the object
 /// paid. In the morning one evaluator hands the vault's expired items back. Idle ones wander the room.
 /// </summary>
-public class AIEvaluation : AIControl
+public class AIEvaluation : AIAppraiser<ObjectEvaluationControl>
 {
     public const float DeskRadius = 0.25f, ReceiveRadius = 0.5f, RoomRadius = 1.0f, VaultRadius = 0.5f, OutRadius = 0.75f, SitHeight = 0.3f;
 
-    public int m_id;
     public int m_idWork;
-    public Transform? m_startPos;
-    public Transform? m_roomPos;
     public Transform? m_posReceiveObject;
     public Transform? m_posWork;
     public Transform? m_posInVault;
     public Transform? m_posReturnItem;
-    public bool m_isWorking;
-    public bool m_movingToRoom, m_movingToWork, m_movingOutBank, m_movingToVault, m_movingReturnItem, m_movingToReceiveObject;
+    public bool m_movingToVault, m_movingReturnItem, m_movingToReceiveObject;
     public SceneObject? m_objTake;
-    public bool m_isNight;
-    public int m_numWorkOnDay;
-    public List<SceneObject> m_arrObjTake = new();
-    public Stuff? m_curObjStuff;
     public SafeBox? m_curSafeBox;
     public Vector3 m_pointInVault;
-    public FillSprite? _fillsprite;
 
-    int _ringFills;
-    Transform? _enterAt;
     /// <summary>It holds the microscope from taking the job until it leaves the post.</summary>
     bool _holdsScope;
     /// <summary>Its object has reached its end (paid or stored); leaving then drops nothing.</summary>
@@ -41,110 +30,46 @@ public class AIEvaluation : AIControl
     /// <summary>On its way to empty the expired boxes, before it has emptied them.</summary>
     bool _returnOwed;
 
-    static ObjectEvaluationControl Room => ObjectEvaluationControl.Instance;
+    public override bool IsFetching => m_movingToReceiveObject;
 
-    /// <summary>Entering the bank: it claims a waiting job itself once in, so it takes none meanwhile.</summary>
-    public bool IsSettingUp { get; private set; }
-
-    public override void Awake()
+    protected override void ClearLegs()
     {
-        m_type = TypeAI.Employee;
-        base.Awake();
-        if (m_arrObjTake.Count == 0) m_arrObjTake = StaffJobs.HeldModels(gameObject);
-        EventManager.StartListening("NightTime", OnNightTime);
+        base.ClearLegs();
+        m_movingToVault = m_movingReturnItem = m_movingToReceiveObject = false;
     }
-
-    public override void OnDestroy() => EventManager.StopListening("NightTime", OnNightTime);
-
-    public override void OnEnable() => OnResetAI();
-
-    void ClearLegs() => m_movingToRoom = m_movingToWork = m_movingOutBank = m_movingToVault = m_movingReturnItem = m_movingToReceiveObject = false;
 
     // ---- orders from the room ---------------------------------------------------------------------
 
-    public void OnStartSetup(int id, bool isAdd)
+    protected override void TakePoints(ObjectEvaluationControl room)
     {
-        m_id = id;
-        var room = Room;
-        if (id >= 0 && id < room.m_listPosOnRoom.Count) m_roomPos = room.m_listPosOnRoom[id];
-        m_startPos = room.m_posSpawnAiEvaluation;
         m_posReceiveObject = room.m_posReceiveObject;
         m_posInVault = room.m_posInVault;
         m_posReturnItem = room.m_posReturnItem;
-        _enterAt = isAdd ? room.m_posStartAddAI ?? m_startPos : m_startPos;
-        m_isNight = false;
-        StopAllRoutines();
-        // Nothing of yesterday's walks carries into today.
-        ClearLegs();
-        IsSettingUp = StartRoutine(CoSetup()) != null;
     }
 
-    IEnumerator CoSetup()
+    /// <summary>Chooses the claimed job's work post and walks to the pick-up point.</summary>
+    protected override void GoFetch()
     {
-        IsSettingUp = true;
-        if (m_navmeshAgent != null) m_navmeshAgent.enabled = false;
-        yield return Yielders.EndOfFrame;
-        if (_enterAt != null) transform.position = _enterAt.position;
-        yield return Yielders.EndOfFrame;
-        if (m_navmeshAgent != null) m_navmeshAgent.enabled = true;
-        m_isWorking = false;
-        IsSettingUp = false;
-        if (Room.m_numWork <= 0) MoveToRoom();
-        else OnStartMoveWorking();
-    }
-
-    /// <summary>Claims a waiting object job, chooses its work post and walks to the pick-up point.</summary>
-    public void OnStartMoveWorking()
-    {
-        if (m_isNight || m_isWorking || IsSettingUp) return;
-        m_isWorking = true;
         StopAllRoutines();
         var room = Room;
-        room.m_numWork--;
         m_idWork = room.GetSlotWorkID(m_id);
         _holdsScope = room.IsScope(m_idWork);
         _objectDone = false;
         m_posWork = m_idWork >= 0 && m_idWork < room.m_listPosWork.Count ? room.m_listPosWork[m_idWork] : m_roomPos;
-        Walk(() => m_movingToReceiveObject = true, HeldNone, HUMAN_CLIP.move, m_posReceiveObject?.position);
+        Walk(() => m_movingToReceiveObject = true, null, HUMAN_CLIP.move, m_posReceiveObject?.position);
     }
 
-    public void OnFire()
+    /// <summary>Leaving, it frees the microscope, the box it had not filled yet and an owed return.</summary>
+    protected override void LetGo()
     {
-        StopAllRoutines();
-        StaffJobs.Drop(_fillsprite, _ringFills);
-        _fillsprite = null;
-        MoveOutBank();
-    }
-
-    /// <summary>Leaves the bank and lets go of everything its job held: the job, the microscope, the box, the object and an owed return.</summary>
-    public void MoveOutBank()
-    {
-        var room = Room;
-        bool toReceive = m_movingToReceiveObject;
-        m_numWorkOnDay = 0;
-        IsSettingUp = false;
-        StopAllRoutines();
-        StaffJobs.Drop(_fillsprite, _ringFills);
-        _fillsprite = null;
         ReleaseScope();
         if (m_curSafeBox != null && !m_curSafeBox.IsStored) m_curSafeBox.m_isEmpty = true;
         m_curSafeBox = null;
-        if (_returnOwed) room.m_returnItem = true;
+        if (_returnOwed) Room.m_returnItem = true;
         _returnOwed = false;
-        var held = m_curObjStuff;
-        m_curObjStuff = null;
-        m_isWorking = false;
-        // Marked as leaving first, so the job given back goes to someone else.
-        ClearLegs();
-        m_movingOutBank = true;
-        if (held != null)
-        {
-            if (_objectDone) SimplePool.Despawn(held.gameObject);
-            else room.GiveBack(held);
-        }
-        else if (toReceive) room.OnWork();
-        Walk(() => m_movingOutBank = true, HeldNone, HUMAN_CLIP.move, m_startPos?.position);
     }
+
+    protected override bool HeldIsDone => _objectDone;
 
     void ReleaseScope()
     {
@@ -153,35 +78,10 @@ public class AIEvaluation : AIControl
         Room.m_canScope = true;
     }
 
-    const int HeldNone = -1, HeldObject = 0, HeldParcel = 1;
-
-    void MoveToRoom() => Walk(() => m_movingToRoom = true, HeldNone, HUMAN_CLIP.move, m_roomPos?.position);
-
-    void Walk(Action setLeg, int held, HUMAN_CLIP clip, Vector3? target)
-    {
-        ClearLegs();
-        setLeg();
-        if (held == HeldParcel)
-            for (int i = 0; i < m_arrObjTake.Count; i++) m_arrObjTake[i].SetActive(i == 0);
-        else StaffJobs.TakeObject(m_arrObjTake, held == HeldObject, m_curObjStuff);
-        Play(clip);
-        if (m_navmeshAgent != null) m_navmeshAgent.enabled = true;
-        if (target != null) Navigate(target.Value);
-    }
-
-    public void OnNightTime()
-    {
-        if (!gameObject.activeInHierarchy) return;
-        m_isNight = true;
-        if (!m_isWorking && !m_movingOutBank) MoveOutBank();
-    }
-
     // ---- arrivals ---------------------------------------------------------------------------------
 
-    public override void Update()
+    protected override void Arrive(Vector3 pos)
     {
-        if (StaffJobs.Showing(_fillsprite, _ringFills)) _fillsprite!.m_speed = GameManager.m_Instance is { m_isDay: false } ? 5 : 1;
-        var pos = transform.position;
         if (m_movingToVault && Near(pos, m_pointInVault, VaultRadius))
         {
             m_movingToVault = false;
@@ -199,12 +99,7 @@ public class AIEvaluation : AIControl
             m_movingToWork = false;
             StartRoutine(CoWork());
         }
-        else if (m_movingOutBank && m_startPos != null && Near(pos, m_startPos.position, OutRadius))
-        {
-            m_movingOutBank = false;
-            if (AgentReady) m_navmeshAgent!.enabled = false;
-            gameObject.SetActive(false);
-        }
+        else if (m_movingOutBank && m_startPos != null && Near(pos, m_startPos.position, OutRadius)) SwitchOff();
         else if (m_movingToReceiveObject && m_posReceiveObject != null && Near(pos, m_posReceiveObject.position, ReceiveRadius))
         {
             m_movingToReceiveObject = false;
@@ -232,7 +127,7 @@ public class AIEvaluation : AIControl
             FinishJob();
             yield break;
         }
-        Walk(() => m_movingToWork = true, HeldObject, HUMAN_CLIP.move_with_jewel, m_posWork?.position);
+        Walk(() => m_movingToWork = true, m_curObjStuff, HUMAN_CLIP.move_with_jewel, m_posWork?.position);
     }
 
     IEnumerator CoIdle()
@@ -262,12 +157,7 @@ public class AIEvaluation : AIControl
             yield return Yielders.Get(0.5f);
             Play(HUMAN_CLIP.idle_jewel_inspector);
         }
-        StaffJobs.Drop(_fillsprite, _ringFills);
-        _fillsprite = StaffJobs.Ring(transform.position, room.m_evaluationTime);
-        _ringFills = _fillsprite?.m_fills ?? 0;
-        yield return StaffJobs.Work(room.m_evaluationTime);
-        StaffJobs.Drop(_fillsprite, _ringFills);
-        _fillsprite = null;
+        yield return WorkUnderRing(room.m_evaluationTime);
         if (room.IsScope(m_idWork)) ReleaseScope();
 
         int amount = StaffJobs.WithBonus(room.m_moneyCollect, Tech?.m_Increase_Income_ObjectEvaluation ?? 0f);
@@ -278,7 +168,7 @@ public class AIEvaluation : AIControl
             // Stored, not paid: the vault pays for it every night.
             m_curSafeBox = box;
             m_pointInVault = VaultPoint(box);
-            Walk(() => m_movingToVault = true, HeldObject, HUMAN_CLIP.move_with_jewel, m_pointInVault);
+            Walk(() => m_movingToVault = true, m_curObjStuff, HUMAN_CLIP.move_with_jewel, m_pointInVault);
             yield break;
         }
         StaffJobs.Pay(transform.position, amount, TypeEarning.Income_ByObjectEvaluation);
@@ -350,7 +240,12 @@ public class AIEvaluation : AIControl
         if (turn != null) transform.rotation = turn.Value;
     }
 
-    void MoveToReturn() => Walk(() => m_movingReturnItem = true, HeldParcel, HUMAN_CLIP.move_with_jewel, m_posReturnItem?.position);
+    void MoveToReturn()
+    {
+        Walk(() => m_movingReturnItem = true, null, HUMAN_CLIP.move_with_jewel, m_posReturnItem?.position);
+        // The parcel of handed-back items is the first held model.
+        for (int i = 0; i < m_arrObjTake.Count; i++) m_arrObjTake[i].SetActive(i == 0);
+    }
 
     /// <summary>Empties the vault's expired boxes and carries their items back to the return point.</summary>
     public void OnMoveReturnObject()
@@ -398,15 +293,9 @@ public class AIEvaluation : AIControl
         FinishJob();
     }
 
-    void FinishJob()
+    protected override void OnJobEnded()
     {
-        if (m_curObjStuff != null) SimplePool.Despawn(m_curObjStuff.gameObject);
-        m_curObjStuff = null;
         _objectDone = false;
-        m_isWorking = false;
         StaffJobs.TakeObject(m_arrObjTake, false, null);
-        if (m_isNight) MoveOutBank();
-        else if (Room.m_numWork <= 0) MoveToRoom();
-        else OnStartMoveWorking();
     }
 }

@@ -32,6 +32,8 @@ public class GameManager : Behaviour
     public int m_startDeltatime;
     /// <summary>The minute the clock starts at after a load (06:50).</summary>
     public int m_startTime = 410;
+    /// <summary>The first world's day 1 starts here instead: its first lesson was written for this morning and brings its customers itself.</summary>
+    public int m_firstDayStartTime = 410;
     public Room? m_currentRoomSelected;
     public bool m_onTutorial;
     public bool m_isDay;
@@ -62,6 +64,8 @@ public class GameManager : Behaviour
         m_PlayerInfo ??= GetComponent<PlayerInfo>() ?? EngineHost.Current.FindObjectOfType<PlayerInfo>();
         if (m_PlayerInfo == null) Log.Error("the game manager has no player state to load");
         else m_PlayerInfo.Load();
+        if (m_idScene == 1 && Day == 1 && StartClock.startMinute == null && m_TimeCount == m_startTime && m_startTime < m_firstDayStartTime)
+            m_TimeCount = m_startTime = m_firstDayStartTime;
     }
 
     public override void Update()

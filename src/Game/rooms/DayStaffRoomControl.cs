@@ -26,7 +26,8 @@ public abstract class DayStaffRoomControl<T> : Behaviour where T : DayStaffRoomC
     public static T? Live => m_Instance != null && !m_Instance.gameObject.IsDestroyed ? m_Instance : null;
 
     readonly ROOM_TYPE roomType;
-    readonly Employees_Type staffType;
+    /// <summary>The kind of staff the room hires.</summary>
+    protected readonly Employees_Type staffType;
     public Room? m_room;
     public readonly UpgradeRecord m_upgrades;
     /// <summary>Day starts heard (the clock's, or the room opening by day).</summary>
@@ -89,7 +90,6 @@ public abstract class DayStaffRoomControl<T> : Behaviour where T : DayStaffRoomC
 
     protected static int CountOf(UpgradeObject? obj) => obj?.m_ValueUpgrade.Count ?? 0;
 
-    /// <summary>Items in a room's stack are whole objects again, whatever the hall's layout hid.</summary>
     /// <summary>The oldest item, taken off a room's stack with its pile model hidden; none when the stack is empty.</summary>
     protected static Stuff? TakeOldest(List<Stuff> stack)
     {
@@ -108,6 +108,7 @@ public abstract class DayStaffRoomControl<T> : Behaviour where T : DayStaffRoomC
         return true;
     }
 
+    /// <summary>Items in a room's stack are whole objects again, whatever the hall's layout hid.</summary>
     protected static void LayStack(List<Stuff> stack, IReadOnlyList<Transform> spots, float lift, int shownLayers)
     {
         if (spots.Count == 0) return;

@@ -26,7 +26,9 @@ public class UpgradeObject : Behaviour
     public int m_CurLevel;
     public Sprite? m_icon;
     public string m_Title = "Title";
-    public string m_Description = "Description";
+    /// <summary>The description's default, a placeholder word for objects whose table gives no text.</summary>
+    public const string PlaceholderDescription = "Description";
+    public string m_Description = PlaceholderDescription;
     public List<string> m_ListDescription = new();
     public List<string> m_ListTitle = new();
     public bool m_isShowValueUpgrade;

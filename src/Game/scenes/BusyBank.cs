@@ -77,10 +77,10 @@ public static class BusyBank
         && gm.m_listRoom.Exists(r => r != null && r.GetComponentsInChildren<UpgradeObject>(includeInactive: true).Any(u => u.m_Price.Count > 0));
 
     /// <summary>
-    /// Steps the host until the world's clock shows the minute of a working day. A world loads at 06:50,
-    /// after the morning's start, so cars and customers only come from the next morning on: the clock is
-    /// run through the night into the next day first, unless <paramref name="sameDay"/> (the host is already
-    /// in a working day). Returns the frames stepped.
+    /// Steps the host until the world's clock shows the minute of a working day. The clock is run through
+    /// the staff's 06:05 start and the night into the next day first, so the hours measured are those of the
+    /// day after the seeded one, unless <paramref name="sameDay"/> (the host is already in a working day).
+    /// Returns the frames stepped.
     /// </summary>
     public static long RunTo(EngineHost host, int minuteOfDay, bool sameDay = false, long maxFrames = 200_000)
     {

@@ -7,7 +7,7 @@ public static class StartClock
 {
     public static int? startMinute;
 
-    /// <summary>Sets the built world's start minute instead of 06:50.</summary>
+    /// <summary>Sets the built world's start minute instead of the scene's own.</summary>
     public static WorldScene Apply(WorldScene scene)
     {
         // The scene wakes after it is built, so its manager is found, not taken from its instance.

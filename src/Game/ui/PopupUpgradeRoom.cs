@@ -265,6 +265,13 @@ public class PopupUpgradeRoom : Behaviour
         return obj.m_Title;
     }
 
+    /// <summary>The description of the object's next level; past the last one nothing, rather than the class's placeholder word.</summary>
+    public static string DescriptionOf(UpgradeObject obj)
+    {
+        string text = obj.GetDescription();
+        return obj.IsUpgadeFull() && text == UpgradeObject.PlaceholderDescription ? "" : text;
+    }
+
     /// <summary>The first letter of a name past its number, with a one-digit number after it ("1号柜台" gives "柜1").</summary>
     static string Glyph(string name)
     {

@@ -86,7 +86,7 @@ public class UIUpgradeItem : Behaviour
             }
             if (m_btnUpgrade != null) m_btnUpgrade.interactable = obj.IsCanBuy();
         }
-        if (m_des != null) m_des.text = obj.GetDescription();
+        if (m_des != null) m_des.text = PopupUpgradeRoom.DescriptionOf(obj);
         if (m_title != null) m_title.text = PopupUpgradeRoom.TitleOf(obj);
         if (m_txtBtnBuy != null)
         {
