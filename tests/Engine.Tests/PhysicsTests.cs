@@ -189,3 +189,94 @@ public class BroadPhaseTests
         Assert.True(world.Grid.Rebuilds > 1, "moving objects rebuilds the grid");
     }
 }
+
+public class BoxShapeTests
+{
+    /// <summary>
+    /// A box collider keeps its world box between queries: after every move, turn and scale of it or a
+    /// parent, a new parent and a new size or centre, it answers as a collider made fresh on that object.
+    /// </summary>
+    [Fact]
+    public void A_kept_world_box_follows_every_change_of_the_object_its_parents_and_its_shape()
+    {
+        new EngineHost(new MemorySettingsStore(), new ManualClock());
+        var rnd = new Random(5);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 12; i++) objects.Add(new SceneObject("o" + i, i > 0 && rnd.Next(2) == 0 ? objects[rnd.Next(i)] : null));
+        var boxes = objects.Select(o => o.AddComponent<BoxCollider>()).ToList();
+        for (int step = 0; step < 400; step++)
+        {
+            var o = objects[rnd.Next(objects.Count)];
+            switch (rnd.Next(6))
+            {
+                case 0: o.transform.localPosition = new Vector3(R(-5, 5), R(-1, 1), R(-5, 5)); break;
+                case 1: o.transform.localRotation = Quaternion.CreateFromYawPitchRoll(R(0, 6.3f), R(-0.5f, 0.5f), 0); break;
+                case 2: o.transform.localScale = new Vector3(R(0.5f, 2), R(0.5f, 2), R(0.5f, 2)); break;
+                case 3:
+                    // Never under itself or its own children.
+                    var to = objects[rnd.Next(objects.Count)];
+                    bool below = false;
+                    for (var p = to; p != null; p = p.Parent) below |= p == o;
+                    o.SetParent(below ? null : to);
+                    break;
+                case 4: o.GetComponent<BoxCollider>()!.size = new Vector3(R(0.2f, 3), R(0.2f, 3), R(0.2f, 3)); break;
+                case 5: o.GetComponent<BoxCollider>()!.center = new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)); break;
+            }
+            foreach (var kept in boxes)
+            {
+                var fresh = kept.gameObject.AddComponent<BoxCollider>();
+                fresh.size = kept.size;
+                fresh.center = kept.center;
+                var (a, b) = (kept.WorldBox(), fresh.WorldBox());
+                Assert.Equal((b.centre, b.axisX, b.axisY, b.axisZ, b.half), (a.centre, a.axisX, a.axisY, a.axisZ, a.half));
+                Behaviour.Destroy(fresh);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Random pairs of turned boxes, many of them just touching or just apart and some with parallel
+    /// edges: the test that tries the faces first says what the test of all fifteen axes in turn says.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Two_boxes_overlap_exactly_when_no_axis_of_the_fifteen_parts_them(int seed)
+    {
+        var rnd = new Random(seed);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        Quaternion Turn() => rnd.Next(4) == 0 ? Quaternion.Identity
+            : rnd.Next(3) == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, R(0, 6.3f))
+            : Quaternion.Normalize(new Quaternion(R(-1, 1), R(-1, 1), R(-1, 1), R(-1, 1)));
+        int overlapping = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var a = new OrientedBox(Vector3.Zero, new Vector3(R(0.1f, 2), R(0.1f, 2), R(0.1f, 2)), Turn());
+            var b = new OrientedBox(new Vector3(R(-3, 3), R(-3, 3), R(-3, 3)), new Vector3(R(0.1f, 2), R(0.1f, 2), R(0.1f, 2)), Turn());
+            bool expected = AllAxes(a, b);
+            Assert.Equal(expected, a.Overlaps(b));
+            if (expected) overlapping++;
+        }
+        Assert.InRange(overlapping, 2000, 18000);
+    }
+
+    static bool AllAxes(in OrientedBox a, in OrientedBox b)
+    {
+        var axes = new List<Vector3> { a.axisX, a.axisY, a.axisZ, b.axisX, b.axisY, b.axisZ };
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var c = Vector3.Cross(a.Axis(i), b.Axis(j));
+                if (c.LengthSquared() > 1e-8f) axes.Add(Vector3.Normalize(c));
+            }
+        var d = b.centre - a.centre;
+        foreach (var ax in axes)
+        {
+            float ra = a.half.X * MathF.Abs(Vector3.Dot(a.axisX, ax)) + a.half.Y * MathF.Abs(Vector3.Dot(a.axisY, ax)) + a.half.Z * MathF.Abs(Vector3.Dot(a.axisZ, ax));
+            float rb = b.half.X * MathF.Abs(Vector3.Dot(b.axisX, ax)) + b.half.Y * MathF.Abs(Vector3.Dot(b.axisY, ax)) + b.half.Z * MathF.Abs(Vector3.Dot(b.axisZ, ax));
+            if (MathF.Abs(Vector3.Dot(d, ax)) > ra + rb) return false;
+        }
+        return true;
+    }
+}

@@ -174,6 +174,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this); else host.roots.Remove(this);
         parent = newParent;
         Transform.ParentChanged();
+        if (transform.uiNode) UiRect.Changed();
         if (parent != null) parent.children.Add(this); else host.roots.Add(this);
         if (worldPositionStays)
         {
@@ -190,6 +191,7 @@ public sealed class SceneObject
         var list = parent == null ? EngineHost.Current.roots : parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (transform.uiNode) UiRect.Changed();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

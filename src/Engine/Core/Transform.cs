@@ -21,6 +21,8 @@ public sealed class Transform
     internal static void ParentChanged() { changes++; parentChanges++; }
     /// <summary>Counts changes of this transform's own position, rotation and scale.</summary>
     internal long version;
+    /// <summary>Set while the object carries a UI rect: its changes wake the UI's layout.</summary>
+    internal bool uiNode;
 
     /// <summary>The versions of this transform and its parents added up: it moves whenever the world matrix may have.</summary>
     internal long ChainVersion
@@ -36,19 +38,19 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; changes++; version++; }
+        set { if (uiNode) UiRect.Changed(_localPosition, value); _localPosition = value; changes++; version++; }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; changes++; version++; }
+        set { if (uiNode) UiRect.Changed(_localRotation, value); _localRotation = value; changes++; version++; }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; changes++; version++; }
+        set { if (uiNode) UiRect.Changed(_localScale, value); _localScale = value; changes++; version++; }
     }
 
     internal Transform(SceneObject owner) { gameObject = owner; }

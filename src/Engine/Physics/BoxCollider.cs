@@ -13,10 +13,24 @@ public sealed class BoxCollider : Collider
         set { _size = value; ShapeChanged(); }
     }
 
-    /// <summary>The box in world space now.</summary>
+    // The world box as last worked out, and the versions of the transforms and the shape it was taken at.
+    OrientedBox _box;
+    long _boxKey = -1, _boxParents = -1;
+
+    /// <summary>The box in world space now (worked out again only when the object, a parent or the shape changed).</summary>
     public OrientedBox WorldBox()
     {
-        var m = transform.localToWorldMatrix;
+        var t = transform;
+        long key = t.ChainVersion + shapeVersion;
+        if (key == _boxKey && _boxParents == Transform.parentChanges) return _box;
+        _boxKey = key;
+        _boxParents = Transform.parentChanges;
+        _box = Box(t.localToWorldMatrix);
+        return _box;
+    }
+
+    OrientedBox Box(Matrix4x4 m)
+    {
         var ax = new Vector3(m.M11, m.M12, m.M13);
         var ay = new Vector3(m.M21, m.M22, m.M23);
         var az = new Vector3(m.M31, m.M32, m.M33);

@@ -45,6 +45,9 @@ public abstract class Collider : Component
         set => _layer = value;
     }
 
+    /// <summary>The bit of the collider's layer in a <see cref="LayerMask"/>; -1 for a layer past the 64 told apart.</summary>
+    public int layerIndex => LayerIndex;
+
     internal int LayerIndex
     {
         get

@@ -37,28 +37,30 @@ public readonly struct OrientedBox
         return r;
     }
 
-    /// <summary>Separating-axis test of two boxes.</summary>
+    /// <summary>Separating-axis test of two boxes: the faces' axes first, which part most boxes that do not touch, then the edges' crossings.</summary>
     public bool Overlaps(in OrientedBox o)
     {
-        Span<Vector3> axes = stackalloc Vector3[15];
-        axes[0] = axisX; axes[1] = axisY; axes[2] = axisZ;
-        axes[3] = o.axisX; axes[4] = o.axisY; axes[5] = o.axisZ;
-        int n = 6;
+        var d = o.centre - centre;
+        for (int i = 0; i < 3; i++)
+        {
+            if (Apart(o, d, Axis(i))) return false;
+            if (Apart(o, d, o.Axis(i))) return false;
+        }
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
                 var c = Vector3.Cross(Axis(i), o.Axis(j));
-                if (c.LengthSquared() > 1e-8f) axes[n++] = Vector3.Normalize(c);
+                if (c.LengthSquared() > 1e-8f && Apart(o, d, Vector3.Normalize(c))) return false;
             }
-        var d = o.centre - centre;
-        for (int k = 0; k < n; k++)
-        {
-            var ax = axes[k];
-            float ra = half.X * MathF.Abs(Vector3.Dot(axisX, ax)) + half.Y * MathF.Abs(Vector3.Dot(axisY, ax)) + half.Z * MathF.Abs(Vector3.Dot(axisZ, ax));
-            float rb = o.half.X * MathF.Abs(Vector3.Dot(o.axisX, ax)) + o.half.Y * MathF.Abs(Vector3.Dot(o.axisY, ax)) + o.half.Z * MathF.Abs(Vector3.Dot(o.axisZ, ax));
-            if (MathF.Abs(Vector3.Dot(d, ax)) > ra + rb) return false;
-        }
         return true;
+    }
+
+    /// <summary>Whether the two boxes' shadows on the axis lie apart (d: from this centre to the other's).</summary>
+    bool Apart(in OrientedBox o, Vector3 d, Vector3 ax)
+    {
+        float ra = half.X * MathF.Abs(Vector3.Dot(axisX, ax)) + half.Y * MathF.Abs(Vector3.Dot(axisY, ax)) + half.Z * MathF.Abs(Vector3.Dot(axisZ, ax));
+        float rb = o.half.X * MathF.Abs(Vector3.Dot(o.axisX, ax)) + o.half.Y * MathF.Abs(Vector3.Dot(o.axisY, ax)) + o.half.Z * MathF.Abs(Vector3.Dot(o.axisZ, ax));
+        return MathF.Abs(Vector3.Dot(d, ax)) > ra + rb;
     }
 
     /// <summary>Slab test of a ray with a unit direction; a ray that starts inside does not hit.</summary>

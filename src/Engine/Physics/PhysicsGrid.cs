@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace BackroomBank.Engine;
 
@@ -26,6 +28,8 @@ public sealed class PhysicsGrid
     readonly List<Collider> big = new();
     int stamp;
     readonly List<Collider> scratch = new();
+    int[] found = new int[16];
+    int foundCount;
 
     public int Rebuilds { get; private set; }
 
@@ -37,6 +41,8 @@ public sealed class PhysicsGrid
     /// </summary>
     internal const int ScanBelow = 96;
     long binnedAt = -1;
+    // Each collider's ground rectangle (a big one reaches everywhere), in list order, for the scan.
+    float[] rectX0 = Array.Empty<float>(), rectX1 = Array.Empty<float>(), rectZ0 = Array.Empty<float>(), rectZ1 = Array.Empty<float>();
 
     /// <summary>Every collider's world bounds as of now (kept per collider, worked out again only when it moved).</summary>
     void EnsureBounds(List<Collider> colliders)
@@ -50,6 +56,11 @@ public sealed class PhysicsGrid
         builtParents = Transform.parentChanges;
         Rebuilds++;
         int n = colliders.Count;
+        if (rectX0.Length < n)
+        {
+            int size = Math.Max(n, rectX0.Length * 2);
+            rectX0 = new float[size]; rectX1 = new float[size]; rectZ0 = new float[size]; rectZ1 = new float[size];
+        }
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
@@ -62,7 +73,54 @@ public sealed class PhysicsGrid
                 c.gridRadius = wr;
                 c.gridBig = !(wr <= cellSize * BigCells) || !float.IsFinite(wc.X) || !float.IsFinite(wc.Z);
             }
+            // The list may have changed order since: every slot is written again.
+            if (c.gridBig)
+            {
+                rectX0[i] = rectZ0[i] = float.NegativeInfinity;
+                rectX1[i] = rectZ1[i] = float.PositiveInfinity;
+            }
+            else
+            {
+                rectX0[i] = c.gridCentre.X - c.gridRadius;
+                rectX1[i] = c.gridCentre.X + c.gridRadius;
+                rectZ0[i] = c.gridCentre.Z - c.gridRadius;
+                rectZ1[i] = c.gridCentre.Z + c.gridRadius;
+            }
         }
+    }
+
+    /// <summary>Adds the colliders whose ground rectangles touch the query's, eight at a time where the machine can.</summary>
+    void Scan(List<Collider> colliders, float ax, float az, float bx, float bz)
+    {
+        int n = colliders.Count, i = 0;
+        foundCount = 0;
+        if (found.Length < n) found = new int[Math.Max(n, found.Length * 2)];
+        if (Vector256.IsHardwareAccelerated)
+        {
+            ref float x0 = ref MemoryMarshal.GetArrayDataReference(rectX0);
+            ref float x1 = ref MemoryMarshal.GetArrayDataReference(rectX1);
+            ref float z0 = ref MemoryMarshal.GetArrayDataReference(rectZ0);
+            ref float z1 = ref MemoryMarshal.GetArrayDataReference(rectZ1);
+            var vax = Vector256.Create(ax);
+            var vbx = Vector256.Create(bx);
+            var vaz = Vector256.Create(az);
+            var vbz = Vector256.Create(bz);
+            for (; i + 8 <= n; i += 8)
+            {
+                var apart = Vector256.LessThan(Vector256.LoadUnsafe(ref x1, (nuint)i), vax)
+                    | Vector256.GreaterThan(Vector256.LoadUnsafe(ref x0, (nuint)i), vbx)
+                    | Vector256.LessThan(Vector256.LoadUnsafe(ref z1, (nuint)i), vaz)
+                    | Vector256.GreaterThan(Vector256.LoadUnsafe(ref z0, (nuint)i), vbz);
+                uint touching = ~apart.ExtractMostSignificantBits() & 0xFFu;
+                while (touching != 0)
+                {
+                    found[foundCount++] = i + BitOperations.TrailingZeroCount(touching);
+                    touching &= touching - 1;
+                }
+            }
+        }
+        for (; i < n; i++)
+            if (!(rectX1[i] < ax || rectX0[i] > bx || rectZ1[i] < az || rectZ0[i] > bz)) found[foundCount++] = i;
     }
 
     /// <summary>A collider's world bounds: the kept ones, which the last query brought up to date.</summary>
@@ -140,31 +198,24 @@ public sealed class PhysicsGrid
 
     /// <summary>
     /// The colliders whose bounds may touch the ground rectangle (any height), in registration order.
-    /// The list is the grid's own and valid until the next query.
+    /// What it holds is the grid's own and valid until the next query.
     /// </summary>
-    internal List<Collider> Near(List<Collider> colliders, float ax, float az, float bx, float bz)
+    internal Candidates Near(List<Collider> colliders, float ax, float az, float bx, float bz)
     {
-        scratch.Clear();
         if (!(float.IsFinite(ax) && float.IsFinite(az) && float.IsFinite(bx) && float.IsFinite(bz) && ax <= bx && az <= bz))
         {
             // An unbounded or broken rectangle is answered by the whole list, as a plain scan would.
             EnsureBounds(colliders);
-            scratch.AddRange(colliders);
-            return scratch;
+            return new Candidates(colliders);
         }
         if (colliders.Count < ScanBelow)
         {
             EnsureBounds(colliders);
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                var c = colliders[i];
-                float r = c.gridRadius;
-                var bc = c.gridCentre;
-                if (c.gridBig || !(bc.X + r < ax || bc.X - r > bx || bc.Z + r < az || bc.Z - r > bz)) scratch.Add(c);
-            }
-            return scratch;
+            Scan(colliders, ax, az, bx, bz);
+            return new Candidates(colliders, found, foundCount);
         }
         EnsureBuilt(colliders);
+        scratch.Clear();
         if (++stamp == int.MaxValue) { stamp = 1; foreach (var c in colliders) c.gridStamp = 0; }
         bool sorted = true;
         if (bx >= minX && bz >= minZ && ax <= minX + width * cell && az <= minZ + height * cell)
@@ -190,6 +241,6 @@ public sealed class PhysicsGrid
             scratch.Add(c);
         }
         if (!sorted) scratch.Sort(static (a, b) => a.serial.CompareTo(b.serial));
-        return scratch;
+        return new Candidates(scratch);
     }
 }

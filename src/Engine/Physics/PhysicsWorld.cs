@@ -11,7 +11,23 @@ public sealed class PhysicsWorld : ISceneScoped
 
     public PhysicsGrid Grid => grid;
 
-    public static PhysicsWorld Current => EngineHost.Current.Service<PhysicsWorld>();
+    static EngineHost? s_host;
+    static PhysicsWorld? s_world;
+
+    /// <summary>The current host's world; kept for the host that last asked, as every query asks.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var host = EngineHost.Current;
+            if (!ReferenceEquals(host, s_host) || s_world == null)
+            {
+                s_world = host.Service<PhysicsWorld>();
+                s_host = host;
+            }
+            return s_world;
+        }
+    }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
@@ -40,8 +56,8 @@ public sealed class PhysicsWorld : ISceneScoped
     }
 
     /// <summary>The colliders that may touch the ground rectangle, in registration order (all of them without the broad phase).</summary>
-    internal List<Collider> Near(float ax, float az, float bx, float bz) =>
-        useBroadPhase ? grid.Near(colliders, ax, az, bx, bz) : colliders;
+    internal Candidates Near(float ax, float az, float bx, float bz) =>
+        useBroadPhase ? grid.Near(colliders, ax, az, bx, bz) : new Candidates(colliders);
 
     /// <summary>A candidate's world bounds: kept by the broad phase, which <see cref="Near"/> brought up to date.</summary>
     internal void Bounds(Collider c, out System.Numerics.Vector3 centre, out float radius)

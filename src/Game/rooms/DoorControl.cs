@@ -27,16 +27,12 @@ public class DoorControl : Behaviour
     Vector3 _sensor;
     LayerMask _mask;
 
-    // The bodies that can open doors, gathered once a frame for all doors: a scan of every collider
-    // by every leaf at every physics step cost a quarter of a busy day. Bodies move only between frames.
-    static readonly List<Collider> s_bodies = new();
-    static readonly List<Vector3> s_bodyCentres = new();
-    static readonly List<(float x, float z, float radius)> s_staff = new();
-    static long s_frame = -1;
-    static ulong s_maskBits;
-    static EngineHost? s_host;
-    /// <summary>How far a body's collider reaches from its centre, at most (people are half a unit wide).</summary>
-    const float BodyExtent = 1.5f;
+    // Kept by the host's door sensing, which marks the doors with somebody close once a frame.
+    internal DoorSensing? sensing;
+    internal int markedAt, bodyAt, staffAt;
+    internal Vector3 Sensor => _sensor;
+    internal LayerMask Mask => _mask;
+    bool _started;
 
     public override void Start()
     {
@@ -45,7 +41,16 @@ public class DoorControl : Behaviour
         // Taken while closed: the leaf's middle swings away when it opens, the doorway does not.
         _sensor = transform.TransformPoint(m_sensorOffset);
         _mask = LayerMask.GetMask(m_layerNames);
+        _started = true;
+        EngineHost.Current.Service<DoorSensing>().Add(this);
     }
+
+    public override void OnEnable()
+    {
+        if (_started) EngineHost.Current.Service<DoorSensing>().Add(this);
+    }
+
+    public override void OnDisable() => sensing?.Remove(this);
 
     public override void FixedUpdate()
     {
@@ -66,42 +71,27 @@ public class DoorControl : Behaviour
     /// <summary>Somebody's collider overlaps the sphere of <see cref="Reach"/> round the sensor point, or a member of staff stands within it.</summary>
     bool IsBodyNear()
     {
-        Gather();
-        float reach = Reach + BodyExtent;
-        for (int i = 0; i < s_bodyCentres.Count; i++)
-        {
-            if (Vector3.DistanceSquared(s_bodyCentres[i], _sensor) > reach * reach) continue;
-            // A body close by: the exact test decides, for all of them at once.
-            if (Physics.CheckSphere(_sensor, Reach, _mask, gameObject)) return true;
-            break;
-        }
+        var all = sensing ?? EngineHost.Current.Service<DoorSensing>();
+        if (!all.useGrid) return PlainNear(all);
+        all.Gather(Time.frameCount);
+        // A door that came after this frame's gathering asks the physics itself.
+        bool marked = markedAt == all.Stamp;
+        bool close = !marked || bodyAt == all.Stamp;
+        if (close && Physics.CheckSphere(_sensor, Reach, _mask, gameObject)) return true;
         if (!m_openForStaff) return false;
-        for (int i = 0; i < s_staff.Count; i++)
-        {
-            // Staff are measured on the ground: the sensor may sit at chest height.
-            var (x, z, radius) = s_staff[i];
-            float dx = x - _sensor.X, dz = z - _sensor.Z, r = Reach + radius;
-            if (dx * dx + dz * dz <= r * r) return true;
-        }
-        return false;
+        return marked ? staffAt == all.Stamp : all.StaffNear(_sensor);
     }
 
-    /// <summary>Once a frame for all doors: where the bodies on the doors' layers and the staff are.</summary>
-    void Gather()
+    /// <summary>The rule itself, without the once-a-frame gathering.</summary>
+    bool PlainNear(DoorSensing all)
     {
-        var host = EngineHost.Current;
-        if (s_host == host && s_frame == Time.frameCount && s_maskBits == _mask.bits) return;
-        s_host = host;
-        s_frame = Time.frameCount;
-        s_maskBits = _mask.bits;
-        Physics.AllOn(s_bodies, _mask);
-        s_bodyCentres.Clear();
-        foreach (var body in s_bodies) s_bodyCentres.Add(body.transform.TransformPoint(body.center));
-        s_staff.Clear();
-        foreach (var o in DoorOpener.Active)
+        if (Physics.CheckSphere(_sensor, Reach, _mask, gameObject)) return true;
+        if (!m_openForStaff) return false;
+        foreach (var o in all.Openers)
         {
             var p = o.transform.position;
-            s_staff.Add((p.X, p.Z, o.m_radius));
+            if (DoorSensing.StaffWithin((p.X, p.Z, o.m_radius), _sensor)) return true;
         }
+        return false;
     }
 }

@@ -11,12 +11,17 @@ public class DoorOpener : Behaviour
     /// <summary>How far the body reaches round its position.</summary>
     public float m_radius = 0.3f;
 
-    static readonly List<DoorOpener> s_active = new();
+    // Kept by the host that runs it: openers of a host that quit must not hold another's doors open.
+    DoorSensing? _sensing;
 
-    /// <summary>The openers of the running scene that are active now.</summary>
-    public static IReadOnlyList<DoorOpener> Active => s_active;
+    /// <summary>The openers of the running host that are active now.</summary>
+    public static IReadOnlyList<DoorOpener> Active => EngineHost.Current.Service<DoorSensing>().Openers;
 
-    public override void OnEnable() => s_active.Add(this);
+    public override void OnEnable()
+    {
+        _sensing = EngineHost.Current.Service<DoorSensing>();
+        _sensing.AddOpener(this);
+    }
 
-    public override void OnDisable() => s_active.Remove(this);
+    public override void OnDisable() => _sensing?.RemoveOpener(this);
 }
