@@ -34,8 +34,8 @@ public sealed class SceneObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !IsDestroyed;
     public SceneObject? Parent => parent;
-    public IReadOnlyList<SceneObject> Children => children;
-    public IReadOnlyList<Component> Components => components;
+    public ListView<SceneObject> Children => new(children);
+    public ListView<Component> Components => new(components);
 
     public T AddComponent<T>() where T : Component, new()
     {
