@@ -18,6 +18,7 @@ public sealed unsafe class WorldRenderer
     readonly HashSet<StaticChunk> liveChunks = new();
     readonly GpuMesh opaque = new(dynamic: true);
     readonly GpuMesh transparent = new(dynamic: true);
+    readonly GpuMesh border = new(dynamic: true);
     readonly GpuMesh[] patterned = { new(true), new(true), new(true) };
     readonly Texture2D[] patternTextures = new Texture2D[3];
     readonly WorldTextDrawer textDrawer = new();
@@ -64,6 +65,7 @@ public sealed unsafe class WorldRenderer
         foreach (var g in chunkMeshes.Values) g.Dispose();
         chunkMeshes.Clear();
         opaque.Dispose();
+        border.Dispose();
         transparent.Dispose();
         foreach (var p in patterned) p.Dispose();
         picture.Dispose();
@@ -173,6 +175,8 @@ public sealed unsafe class WorldRenderer
         SetColour(Rgba.White);
         opaque.Upload(batcher.opaque);
         if (opaque.VertexCount > 0) { opaque.Draw(material); calls++; }
+        border.Upload(batcher.border);
+        if (border.VertexCount > 0) { border.Draw(material); calls++; }
         for (int k = 1; k < patterned.Length; k++)
         {
             patterned[k].Upload(batcher.patterned[k]);

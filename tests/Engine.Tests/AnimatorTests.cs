@@ -98,4 +98,28 @@ public class AnimatorTests
         host.Step();
         Assert.Equal("gun_fight_stand_up_shoot_2_hand", a.currentState);
     }
+
+    [Fact]
+    public void A_change_of_the_state_table_or_the_controller_counts_at_once_for_the_state_playing()
+    {
+        var host = NewHost();
+        var c = new AnimatorController();
+        var a = Make(c, "walk");
+        host.RunFrames(30);
+        Assert.Equal(0.5f, a.normalizedTime, 3);
+        c.defaultLength = 2f;
+        Assert.Equal(0.25f, a.normalizedTime, 3);
+        // Described after it started: the new length counts from the next read on.
+        c.State("walk", 4f);
+        Assert.Equal(0.125f, a.normalizedTime, 3);
+        c.defaultLength = 8f;
+        Assert.Equal(0.125f, a.normalizedTime, 3);
+        a.controller = new AnimatorController { defaultLength = 0.5f };
+        Assert.Equal(1f, a.normalizedTime, 3);
+        // A follow-up given to the state playing makes it hand over.
+        a.Play("hop");
+        a.controller.State("hop", 0.2f, "idle_stand");
+        host.RunFrames(13);
+        Assert.Equal("idle_stand", a.currentState);
+    }
 }

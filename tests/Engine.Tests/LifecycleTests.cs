@@ -169,4 +169,22 @@ public class LifecycleTests
         Assert.NotNull(host.Find("world"));
         Assert.Equal(1, SceneManager.ActiveSceneIndex);
     }
+
+    [Fact]
+    public void Each_host_keeps_its_own_services()
+    {
+        var a = new EngineHost(new MemorySettingsStore(), new ManualClock());
+        var ta = a.Service<TweenSystem>();
+        var b = new EngineHost(new MemorySettingsStore(), new ManualClock());
+        var tb = b.Service<TweenSystem>();
+        Assert.NotSame(ta, tb);
+        Assert.IsType<AnimatorSystem>(b.Service<AnimatorSystem>());
+        Assert.IsType<NavigationWorld>(b.Service<NavigationWorld>());
+        Assert.IsType<TweenSystem>(b.Service<TweenSystem>());
+        Assert.Same(ta, a.Service<TweenSystem>());
+        Assert.Same(tb, b.Service<TweenSystem>());
+        Assert.True(b.HasService<TweenSystem>());
+        Assert.False(new EngineHost(new MemorySettingsStore(), new ManualClock()).HasService<TweenSystem>());
+        Assert.NotSame(ta, EngineHost.Current.Service<TweenSystem>());
+    }
 }

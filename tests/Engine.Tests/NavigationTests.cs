@@ -257,4 +257,92 @@ public class NavigationTests
         host.scenes.LoadNow(1);
         Assert.Null(NavMesh.Surface(NavAreaKind.People).Grid);
     }
+
+    /// <summary>
+    /// Agents walking random errands round the wall, some turned by hand or halted on the way, at changing
+    /// time scales and turning speeds: each frame every agent faces exactly as the plain rule says (turn
+    /// from the facing it had toward where it moved, by at most its turning speed in that frame).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Agents_turn_each_frame_exactly_as_the_plain_rule_says(int seed)
+    {
+        var host = NewHost();
+        Hall();
+        var rnd = new Random(seed);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        Vector3 Spot() => rnd.Next(2) == 0 ? new Vector3(R(0.5f, 8.5f), 0, R(0.5f, 9.5f)) : new Vector3(R(11.5f, 19.5f), 0, R(0.5f, 9.5f));
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 6; i++)
+        {
+            var a = Agent(Spot(), R(1f, 5f), R(2f, 30f));
+            a.angularSpeed = new[] { 90f, 360f, 720f, 5000f }[i % 4];
+            agents.Add(a);
+        }
+        host.Step();
+        var before = new (Vector3 pos, Quaternion rot, float remaining)[agents.Count];
+        int turned = 0;
+        for (int frame = 0; frame < 2500; frame++)
+        {
+            if (frame % 400 == 0) Time.timeScale = new[] { 1f, 2f, 0.5f, 3f }[frame / 400 % 4];
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (!a.hasPath && rnd.Next(20) == 0) a.SetDestination(Spot());
+                if (rnd.Next(300) == 0) a.transform.rotation = MathUtil.FromEuler(new Vector3(0, R(-180, 180), 0));
+                if (rnd.Next(200) == 0) a.isStopped = !a.isStopped;
+                if (rnd.Next(500) == 0) a.angularSpeed = R(30f, 900f);
+                before[i] = (a.transform.position, a.transform.rotation, a.hasPath ? a.remainingDistance : 0f);
+            }
+            float dt = Time.deltaTime;
+            host.Step();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                var (pos, rot, remaining) = before[i];
+                var expected = rot;
+                var moved = a.transform.position - pos;
+                var flat = new Vector3(moved.X, 0f, moved.Z);
+                if (remaining > 1e-5f && flat.LengthSquared() >= 1e-12f)
+                {
+                    float want = MathUtil.YawOf(flat);
+                    float have = MathUtil.ToEuler(rot).Y;
+                    float delta = ((want - have) % 360f + 540f) % 360f - 180f;
+                    float maxTurn = a.angularSpeed * dt;
+                    float yaw = MathF.Abs(delta) <= maxTurn ? want : have + MathF.Sign(delta) * maxTurn;
+                    expected = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
+                    turned++;
+                }
+                var got = a.transform.rotation;
+                Assert.True(expected.Equals(got) && BitConverter.SingleToInt32Bits(expected.Y) == BitConverter.SingleToInt32Bits(got.Y)
+                    && BitConverter.SingleToInt32Bits(expected.W) == BitConverter.SingleToInt32Bits(got.W),
+                    $"agent {i} at frame {frame}: {got} instead of {expected}");
+            }
+        }
+        Assert.True(turned > 2000, $"only {turned} turns were checked");
+    }
+
+    [Fact]
+    public void An_agent_on_a_turned_parent_faces_where_it_walks_in_the_world()
+    {
+        var host = NewHost();
+        var s = NavMesh.Surface(NavAreaKind.People);
+        s.AddRect(-30, -30, 30, 30);
+        var holder = new SceneObject("holder");
+        var o = new SceneObject("walker", holder);
+        o.transform.position = new Vector3(0, 0, -20);
+        var agent = o.AddComponent<NavAgent>();
+        agent.speed = 2f;
+        host.Step();
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 25)));
+        host.RunFrames(120);
+        // The holder turns under the walking agent: the agent's facing in the world follows its way again.
+        holder.transform.rotation = MathUtil.FromEuler(new Vector3(0, 40, 0));
+        host.RunFrames(120);
+        Assert.True(agent.hasPath);
+        var forward = Vector3.Transform(Vector3.UnitZ, o.transform.rotation);
+        var way = Vector3.Normalize(agent.velocity);
+        Assert.True(Vector3.Dot(forward, way) > 0.9999f, $"faces {forward}, walks {way}");
+    }
 }

@@ -36,7 +36,7 @@ public class RenderingTests
     public void State_names_map_to_poses_by_their_words(string state, PoseKind expected) =>
         Assert.Equal(expected, PoseTable.Lookup(state));
 
-    static MeshData Figure(string state, float cycle)
+    static MeshData Figure(string state, float cycle, float pixelHeight = float.PositiveInfinity, Vector3 look = default)
     {
         var host = NewHost();
         var o = new SceneObject("person");
@@ -45,7 +45,7 @@ public class RenderingTests
         a.Play(state, cycle);
         var f = o.AddComponent<CharacterFigure>();
         var mesh = new MeshData();
-        FigureMesher.Emit(mesh, f, f.CurrentPose(), o.transform.localToWorldMatrix, host.Service<WorldLighting>(), Rgba.White);
+        FigureMesher.Emit(mesh, f, f.CurrentPose(), o.transform.localToWorldMatrix, host.Service<WorldLighting>(), Rgba.White, look, pixelHeight);
         return mesh;
     }
 
@@ -71,11 +71,21 @@ public class RenderingTests
     [InlineData("sit_down_scare", 0.2f)]
     [InlineData("move_with_money", 0.4f)]
     [InlineData("stand_parking_waving", 0.7f)]
-    public void Every_pose_keeps_a_foot_on_the_floor(string state, float cycle)
+    public void Every_pose_keeps_a_foot_on_the_floor_also_when_built_plainer_for_a_few_pixels(string state, float cycle)
     {
         var (lo, hi) = Heights(Figure(state, cycle));
         Assert.Equal(0f, lo, 3);
         Assert.True(hi > 0.8f, $"{state} is only {hi} tall");
+        // A few pixels tall, seen from above: fewer faces, the same outline from the floor up (but for a raised hand).
+        var look = Vector3.Normalize(new Vector3(-1, -1.2f, -1));
+        var full = Figure(state, cycle, look: look);
+        var plain = Figure(state, cycle, FigureMesher.SmallPixels - 1, look);
+        Assert.True(plain.TriangleCount < full.TriangleCount * 0.85f, $"{plain.TriangleCount} of {full.TriangleCount} triangles");
+        var (fullLo, fullHi) = Heights(full);
+        var (plainLo, plainHi) = Heights(plain);
+        Assert.Equal(fullLo, plainLo);
+        Assert.InRange(plainHi, fullHi - 0.07f * 1.7f, fullHi);
+        Assert.Equal(full.TriangleCount, Figure(state, cycle, FigureMesher.SmallPixels, look).TriangleCount);
     }
 
     [Fact]
@@ -134,6 +144,35 @@ public class RenderingTests
             Assert.Equal(Facing(mesh), culled.TriangleCount);
             Assert.Equal(culled.TriangleCount, Facing(culled));
             Assert.True(culled.TriangleCount < mesh.TriangleCount);
+        }
+    }
+
+    /// <summary>
+    /// Plain boxes take a shorter way than textured ones (corners placed once, one light per face);
+    /// on random placements, lights and views both ways write the same triangles to the last bit.
+    /// </summary>
+    [Fact]
+    public void A_plain_box_is_written_bit_for_bit_as_the_textured_path_writes_it()
+    {
+        var rng = new Random(7);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        Rgba C() => new(R(0, 1), R(0, 1), R(0, 1), R(0.5f, 1));
+        var light = new WorldLighting();
+        for (int i = 0; i < 300; i++)
+        {
+            var scale = new Vector3(R(-2, 2), R(0.01f, 3), i % 50 == 0 ? 0f : R(0.1f, 2));
+            var turn = Quaternion.Normalize(new Quaternion(R(-1, 1), R(-1, 1), R(-1, 1), R(-1, 1)));
+            var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(R(-50, 50), R(-5, 5), R(-50, 50));
+            var look = i % 3 == 0 ? Vector3.Zero : Vector3.Normalize(new Vector3(R(-1, 1), R(-1.5f, -0.2f), R(-1, 1)));
+            var lit = i % 4 == 0 ? null : light;
+            Rgba color = C(), tint = C(), glow = i % 5 == 0 ? C() : Rgba.Black;
+            var plain = new MeshData();
+            var textured = new MeshData(withUV: true);
+            PrimitiveMesher.Emit(plain, PrimitiveShape.Box, world, color, tint, glow, lit, Vector3.One, default, look);
+            PrimitiveMesher.Emit(textured, PrimitiveShape.Box, world, color, tint, glow, lit, Vector3.One, default, look);
+            Assert.Equal(textured.vertexCount, plain.vertexCount);
+            Assert.Equal(textured.positions.AsSpan(0, textured.vertexCount * 3).ToArray(), plain.positions.AsSpan(0, plain.vertexCount * 3).ToArray());
+            Assert.Equal(textured.colors.AsSpan(0, textured.vertexCount * 4).ToArray(), plain.colors.AsSpan(0, plain.vertexCount * 4).ToArray());
         }
     }
 
@@ -235,6 +274,7 @@ public class RenderingTests
             Assert.Equal(fresh.opaque.vertexCount, b.opaque.vertexCount);
             Assert.Equal(fresh.opaque.positions.AsSpan(0, fresh.opaque.vertexCount * 3).ToArray(), b.opaque.positions.AsSpan(0, b.opaque.vertexCount * 3).ToArray());
             Assert.Equal(fresh.opaque.colors.AsSpan(0, fresh.opaque.vertexCount * 4).ToArray(), b.opaque.colors.AsSpan(0, b.opaque.vertexCount * 4).ToArray());
+            Assert.Equal(fresh.opaque.indices.AsSpan(0, fresh.opaque.indexCount).ToArray(), b.opaque.indices.AsSpan(0, b.opaque.indexCount).ToArray());
         }
         var copied = new List<int>();
         void Frame() { b.Build(host, cam, light); copied.Add(b.stats.figuresCopied); AssertAsFresh(); }
@@ -266,11 +306,36 @@ public class RenderingTests
         Assert.Equal(1, b.stats.modelsCulled);
         Assert.Equal(2 * BoxSeen, b.stats.dynamicTriangles);
         byte dayLit = b.opaque.colors[0];
-        byte dayGlow = b.opaque.colors[BoxSeen * 3 * 4];
+        int glow = b.opaque.FirstVertexOf(BoxSeen) * 4;
+        byte dayGlow = b.opaque.colors[glow];
         light.tint = new Rgba(0.16f, 0.46f, 0.6f);
         b.Build(host, cam, light);
         Assert.True(b.opaque.colors[0] < dayLit * 0.3f, "the lit box should darken at night");
-        Assert.Equal(dayGlow, b.opaque.colors[BoxSeen * 3 * 4]);
+        Assert.Equal(dayGlow, b.opaque.colors[glow]);
+    }
+
+    /// <summary>Opaque moving things that cross the picture's edge are written apart from those wholly inside it.</summary>
+    [Fact]
+    public void Moving_things_across_the_picture_edge_go_to_their_own_list()
+    {
+        var (host, cam, _) = BatchScene();
+        var inside = new SceneObject("inside").AddComponent<Model>();
+        inside.Box(Vector3.Zero, Vector3.One, Rgba.White);
+        var edge = new SceneObject("edge").AddComponent<Model>();
+        edge.Box(Vector3.Zero, Vector3.One, Rgba.White);
+        edge.transform.position = cam.ScreenPointToRay(new Vector2(0, 480)).GetPoint(cam.transform.position.Length());
+        var person = new SceneObject("person");
+        person.AddComponent<CharacterFigure>();
+        person.transform.position = cam.ScreenPointToRay(new Vector2(270, 0)).GetPoint(cam.transform.position.Length());
+        var b = new SceneBatcher();
+        b.Build(host, cam, host.Service<WorldLighting>());
+        Assert.Equal(BoxSeen, b.opaque.TriangleCount);
+        Assert.True(b.border.TriangleCount > BoxSeen, $"{b.border.TriangleCount} triangles across the edge");
+        Assert.Equal(b.opaque.TriangleCount + b.border.TriangleCount, b.stats.dynamicTriangles);
+        person.transform.position = Vector3.Zero;
+        edge.transform.position = Vector3.Zero;
+        b.Build(host, cam, host.Service<WorldLighting>());
+        Assert.Equal(0, b.border.TriangleCount);
     }
 
     [Fact]

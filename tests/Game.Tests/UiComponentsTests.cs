@@ -41,6 +41,49 @@ public class UiComponentsTests
         Assert.Equal("2.35 M", TextOf(w, "TxtCashShadow"));
     }
 
+    [Fact]
+    public void A_text_shadow_follows_every_change_of_its_texts_rect()
+    {
+        using var w = new HudWorld();
+        var text = Ui.Text(UiRect.Of(w.scene.gameObject), "Headline", "hello");
+        text.uiRect.Place(Anchors.TopLeft, new Vector2(40, -60), new Vector2(300, 80));
+        var shadow = text.gameObject.AddComponent<UITextShadow>();
+        w.Step();
+        var copy = w.host.Find("HeadlineShadow")!.GetComponent<Text>()!.uiRect;
+        void Same()
+        {
+            var from = text.uiRect;
+            Assert.Equal(from.anchorMin, copy.anchorMin);
+            Assert.Equal(from.anchorMax, copy.anchorMax);
+            Assert.Equal(from.pivot, copy.pivot);
+            Assert.Equal(from.sizeDelta, copy.sizeDelta);
+            Assert.Equal(from.anchoredPosition + shadow.m_offset, copy.anchoredPosition);
+            Assert.Equal(from.transform.localScale, copy.transform.localScale);
+        }
+        Same();
+        var changes = new Action[]
+        {
+            () => text.uiRect.sizeDelta = new Vector2(500, 90),
+            () => text.uiRect.anchoredPosition = new Vector2(-20, 15),
+            () => text.uiRect.Stretch(10, 20, 30, 40),
+            () => text.uiRect.pivot = new Vector2(0, 1),
+            () => text.transform.localScale = new Vector3(1.2f, 0.8f, 1),
+            () => shadow.m_offset = new Vector2(5, -5),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            w.Step();
+            Same();
+        }
+        // Moved by someone else, the copy goes back behind its text; a new text is copied at once.
+        copy.anchoredPosition = new Vector2(999, 999);
+        text.text = "changed";
+        w.Step();
+        Same();
+        Assert.Equal("changed", copy.GetComponent<Text>()!.text);
+    }
+
     [Theory]
     [InlineData(330, false)]
     [InlineData(331, true)]

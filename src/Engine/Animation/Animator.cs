@@ -25,11 +25,11 @@ public sealed class Animator : Behaviour
     public string currentState => _state ??= Controller.defaultState;
     /// <summary>Seconds into the current state, at playback speed.</summary>
     public float stateTime => _time;
-    public float normalizedTime => _time / Controller.Describe(currentState).length;
+    public float normalizedTime => _time / Described(Controller, currentState).length;
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0)
     {
-        var def = Controller.Describe(currentState);
+        var def = Described(Controller, currentState);
         return new AnimatorStateInfo(def.name, _time / def.length, def.length);
     }
 
@@ -51,6 +51,7 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string trigger)
     {
         if (!pendingTriggers.Contains(trigger)) pendingTriggers.Add(trigger);
+        _asked = true;
     }
 
     public void ResetTrigger(string trigger) => pendingTriggers.Remove(trigger);
@@ -60,6 +61,7 @@ public sealed class Animator : Behaviour
         if (boolValues.TryGetValue(parameter, out var old) && old == value) return;
         boolValues[parameter] = value;
         if (!changedBools.Contains(parameter)) changedBools.Add(parameter);
+        _asked = true;
     }
 
     public bool GetBool(string parameter) => boolValues.TryGetValue(parameter, out var v) && v;
@@ -87,14 +89,31 @@ public sealed class Animator : Behaviour
     internal void Advance(float dt)
     {
         var c = Controller;
-        if (pendingTriggers.Count > 0)
+        // Most frames nothing was asked: the trigger and bool lists are left alone.
+        if (_asked) Answer(c);
+
+        _time += dt * speed;
+        var def = Described(c, currentState);
+        // A state with a follow-up runs once, then hands over (several in one frame if they are short).
+        for (int guard = 0; def.next != null && _time >= def.length && guard < 8; guard++)
         {
-            for (int i = 0; i < pendingTriggers.Count; i++)
-            {
-                if (!c.triggers.TryGetValue(pendingTriggers[i], out var to)) continue;
-                Enter(to);
-                pendingTriggers.RemoveAt(i--);
-            }
+            float over = _time - def.length;
+            var next = def.next == AnimatorController.Previous ? _previous ?? c.defaultState : def.next;
+            _state = next;
+            _time = over;
+            def = Described(c, next);
+        }
+    }
+
+    bool _asked;
+
+    void Answer(AnimatorController c)
+    {
+        for (int i = 0; i < pendingTriggers.Count; i++)
+        {
+            if (!c.triggers.TryGetValue(pendingTriggers[i], out var to)) continue;
+            Enter(to);
+            pendingTriggers.RemoveAt(i--);
         }
         if (changedBools.Count > 0)
         {
@@ -106,18 +125,28 @@ public sealed class Animator : Behaviour
             }
             changedBools.Clear();
         }
+        // A trigger no rule knows stays set, and is looked at again next frame.
+        _asked = pendingTriggers.Count > 0;
+    }
 
-        _time += dt * speed;
-        var def = c.Describe(currentState);
-        // A state with a follow-up runs once, then hands over (several in one frame if they are short).
-        for (int guard = 0; def.next != null && _time >= def.length && guard < 8; guard++)
-        {
-            float over = _time - def.length;
-            var next = def.next == AnimatorController.Previous ? _previous ?? c.defaultState : def.next;
-            _state = next;
-            _time = over;
-            def = c.Describe(next);
-        }
+    // The description of the state last looked up, kept while the state, the controller and its table
+    // stay the same: most frames only add time to the state already playing.
+    AnimatorStateDef _def;
+    string? _defState;
+    AnimatorController? _defController;
+    int _defVersion;
+    float _defLength;
+
+    AnimatorStateDef Described(AnimatorController c, string state)
+    {
+        if (ReferenceEquals(state, _defState) && ReferenceEquals(c, _defController) && c.version == _defVersion && c.defaultLength == _defLength)
+            return _def;
+        _def = c.Describe(state);
+        _defState = state;
+        _defController = c;
+        _defVersion = c.version;
+        _defLength = c.defaultLength;
+        return _def;
     }
 
     void Enter(string state)

@@ -17,11 +17,14 @@ public sealed class AnimatorController
     /// <summary>The state an animator starts in (and returns to when its object is enabled again).</summary>
     public string defaultState = "idle_stand";
     public float defaultLength = 1f;
+    /// <summary>Counts changes of the state table, so animators may keep the description of their state.</summary>
+    internal int version;
 
     /// <summary>Describes a state: its length in seconds and, if it does not loop, the state it runs into.</summary>
     public AnimatorController State(string name, float length = 1f, string? next = null)
     {
         states[name] = new AnimatorStateDef(name, Math.Max(1e-3f, length), next);
+        version++;
         return this;
     }
 

@@ -4,7 +4,6 @@ namespace BackroomBank.Engine;
 public sealed class AnimatorSystem : IPhasedSystem
 {
     readonly List<Animator> animators = new();
-    readonly List<Animator> scratch = new();
 
     public static AnimatorSystem Current => EngineHost.Current.Service<AnimatorSystem>();
 
@@ -15,10 +14,10 @@ public sealed class AnimatorSystem : IPhasedSystem
 
     public void Tick(float deltaTime)
     {
-        scratch.Clear();
-        scratch.AddRange(animators);
-        foreach (var a in scratch)
+        // Advancing calls no hooks, so the list cannot change under the walk.
+        for (int i = 0; i < animators.Count; i++)
         {
+            var a = animators[i];
             if (!a.isActiveAndEnabled) continue;
             try { a.Advance(deltaTime); }
             catch (Exception e) { Log.Error($"animator on '{a.name}' failed: {e.Message}"); }

@@ -28,10 +28,36 @@ internal sealed class ActiveBehaviours
         if (cursor >= 0 && at <= cursor) cursor--;
     }
 
-    /// <summary>Calls the hook on each one in order; a failure is logged and the walk goes on.</summary>
-    public void Run(Action<Behaviour> hook)
+    // Each hook has its own walk: called straight, not through a delegate, for the thousands of calls
+    // a busy frame makes. A failure is logged and the walk goes on.
+
+    public void RunFixedUpdate()
     {
-        for (cursor = 0; cursor < items.Count; cursor++) hook(items[cursor]);
+        for (cursor = 0; cursor < items.Count; cursor++)
+        {
+            var b = items[cursor];
+            if (b.enabledCalled && b.isActiveAndEnabled) { try { b.FixedUpdate(); } catch (Exception e) { EngineHost.Fail(b, "FixedUpdate", e); } }
+        }
+        cursor = -1;
+    }
+
+    public void RunUpdate()
+    {
+        for (cursor = 0; cursor < items.Count; cursor++)
+        {
+            var b = items[cursor];
+            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.Update(); } catch (Exception e) { EngineHost.Fail(b, "Update", e); } }
+        }
+        cursor = -1;
+    }
+
+    public void RunLateUpdate()
+    {
+        for (cursor = 0; cursor < items.Count; cursor++)
+        {
+            var b = items[cursor];
+            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.LateUpdate(); } catch (Exception e) { EngineHost.Fail(b, "LateUpdate", e); } }
+        }
         cursor = -1;
     }
 

@@ -23,6 +23,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (gameObject?.transform.uiNode == true) UiRect.Changed();
             if (!awoken || gameObject.IsDestroyed) return;
             if (value && gameObject.activeInHierarchy) EngineHost.Current.Activate(this);
             else if (!value && enabledCalled) EngineHost.Current.Deactivate(this, stopRoutines: false);

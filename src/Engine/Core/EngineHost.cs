@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace BackroomBank.Engine;
 
@@ -31,7 +32,6 @@ public sealed class EngineHost
     readonly ActiveBehaviours fixedUpdates = new();
     readonly ActiveBehaviours lateUpdates = new();
     long registerCounter;
-    readonly Action<Behaviour> runFixedUpdate, runUpdate, runLateUpdate;
     readonly List<Behaviour> pendingStart = new();
     readonly List<Behaviour> pendingWake = new();
     readonly List<Routine> routines = new();
@@ -47,25 +47,13 @@ public sealed class EngineHost
         this.settings = settings ?? new MemorySettingsStore();
         this.clock = clock ?? new SystemTrustedClock();
         scenes = new SceneRegistry(this);
-        runFixedUpdate = b =>
-        {
-            if (b.enabledCalled && b.isActiveAndEnabled) { try { b.FixedUpdate(); } catch (Exception e) { Fail(b, "FixedUpdate", e); } }
-        };
-        runUpdate = b =>
-        {
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.Update(); } catch (Exception e) { Fail(b, "Update", e); } }
-        };
-        runLateUpdate = b =>
-        {
-            if (b.enabledCalled && b.started && b.isActiveAndEnabled) { try { b.LateUpdate(); } catch (Exception e) { Fail(b, "LateUpdate", e); } }
-        };
         _current = this;
     }
 
     /// <summary>Makes this host the current one again (tests that keep two).</summary>
     public void MakeCurrent() => _current = this;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
     public int BehaviourCount => all.Count;
 
     // ---- services -------------------------------------------------------------------------
@@ -73,12 +61,30 @@ public sealed class EngineHost
     /// <summary>The host's single instance of an engine service, made on first use.</summary>
     public T Service<T>() where T : class, new()
     {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = new T();
-        services[typeof(T)] = made;
-        if (made is IPhasedSystem ps) AddSystem(ps.Phase, ps);
-        return made;
+        // Asked for many times a frame: a slot by type number first, the table only on first use.
+        int id = ServiceId<T>.id;
+        var slots = serviceSlots;
+        if ((uint)id < (uint)slots.Length && slots[id] is { } found) return Unsafe.As<T>(found);
+        return MakeService<T>(id);
     }
+
+    T MakeService<T>(int id) where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s))
+        {
+            var made = new T();
+            services[typeof(T)] = made;
+            if (made is IPhasedSystem ps) AddSystem(ps.Phase, ps);
+            s = made;
+        }
+        if (id >= serviceSlots.Length) Array.Resize(ref serviceSlots, Math.Max(id + 1, serviceSlots.Length * 2));
+        serviceSlots[id] = s;
+        return (T)s;
+    }
+
+    object?[] serviceSlots = new object?[16];
+    static int serviceIds;
+    internal static int NextServiceId() => Interlocked.Increment(ref serviceIds) - 1;
 
     public bool HasService<T>() where T : class => services.ContainsKey(typeof(T));
 
@@ -214,7 +220,7 @@ public sealed class EngineHost
         catch (Exception e) { Fail(b, hook, e); }
     }
 
-    static void Fail(Behaviour b, string hook, Exception e) =>
+    internal static void Fail(Behaviour b, string hook, Exception e) =>
         Log.Error($"{hook} of {b.GetType().Name} on '{b.gameObject.name}' failed: {e}");
 
     // ---- the frame ----------------------------------------------------------------------------
@@ -239,7 +245,7 @@ public sealed class EngineHost
             t.inPhysicsStep = true;
             try
             {
-                fixedUpdates.Run(runFixedUpdate);
+                fixedUpdates.RunFixedUpdate();
                 RunSystems(FramePhase.PhysicsStep, TimeState.PhysicsStepSeconds * t.timeScale);
                 ResumeRoutines(RoutineWaitKind.PhysicsStep);
             }
@@ -248,13 +254,13 @@ public sealed class EngineHost
 
         RunStarts();
         RunSystems(FramePhase.BeforeUpdate, dt);
-        updates.Run(runUpdate);
+        updates.RunUpdate();
         RunSystems(FramePhase.AfterUpdate, dt);
 
         ResumeFrameRoutines();
         RunSystems(FramePhase.AfterRoutines, dt);
 
-        lateUpdates.Run(runLateUpdate);
+        lateUpdates.RunLateUpdate();
         RunSystems(FramePhase.AfterLateUpdate, dt);
 
         onDraw?.Invoke();

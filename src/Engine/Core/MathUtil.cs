@@ -17,17 +17,35 @@ public static class MathUtil
         q = Quaternion.Normalize(q);
         float sinp = 2f * (q.W * q.X - q.Y * q.Z);
         float pitch = MathF.Abs(sinp) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinp) : MathF.Asin(sinp);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float yaw = YawRadians(q);
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>The yaw of <see cref="ToEuler"/> alone (the same figure), for callers that turn about Y only.</summary>
+    public static float ToEulerYaw(Quaternion q) => Wrap360(YawRadians(Quaternion.Normalize(q)) * Rad2Deg);
+
+    static float YawRadians(in Quaternion q) =>
+        MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+
     public static float Wrap360(float a)
     {
-        a %= 360f;
+        a = Rem360(a);
         if (a < 0) a += 360f;
         if (a >= 359.9995f) a = 0f;
         return a;
+    }
+
+    /// <summary>
+    /// Exactly <c>x % 360</c>, without the library call for the angles turns meet (below three turns):
+    /// taking off one or two whole turns there is exact, so the figure is the same to the bit.
+    /// </summary>
+    public static float Rem360(float x)
+    {
+        float a = MathF.Abs(x);
+        if (!(a < 1080f)) return x % 360f;
+        if (a < 360f) return x;
+        return MathF.CopySign(a < 720f ? a - 360f : a - 720f, x);
     }
 
     /// <summary>Rotation whose forward (+Z) points along dir, with up kept as near +Y as possible.</summary>

@@ -34,8 +34,8 @@ public sealed class SceneObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !IsDestroyed;
     public SceneObject? Parent => parent;
-    public IReadOnlyList<SceneObject> Children => children;
-    public IReadOnlyList<Component> Components => components;
+    public ListView<SceneObject> Children => new(children);
+    public ListView<Component> Components => new(components);
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -174,6 +174,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this); else host.roots.Remove(this);
         parent = newParent;
         Transform.ParentChanged();
+        if (transform.uiNode) UiRect.Changed();
         if (parent != null) parent.children.Add(this); else host.roots.Add(this);
         if (worldPositionStays)
         {
@@ -190,6 +191,7 @@ public sealed class SceneObject
         var list = parent == null ? EngineHost.Current.roots : parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (transform.uiNode) UiRect.Changed();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

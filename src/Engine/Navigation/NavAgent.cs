@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace BackroomBank.Engine;
 
@@ -139,7 +140,8 @@ public sealed class NavAgent : Behaviour
             return;
         }
         var pos = transform.position;
-        float remaining = Vector3.Distance(pos, corners[next]) + suffix[next];
+        float toNext = Vector3.Distance(pos, corners[next]);
+        float remaining = toNext + suffix[next];
         if (remaining <= 1e-5f)
         {
             Arrive();
@@ -159,10 +161,13 @@ public sealed class NavAgent : Behaviour
         }
 
         var p = pos;
+        // The first leg starts where the agent stands: its length is the one just measured.
+        bool firstLeg = true;
         while (step > 0f && next < corners.Count)
         {
             var to = corners[next];
-            float len = Vector3.Distance(p, to);
+            float len = firstLeg ? toNext : Vector3.Distance(p, to);
+            firstLeg = false;
             if (len <= step)
             {
                 p = to;
@@ -190,15 +195,42 @@ public sealed class NavAgent : Behaviour
         velocity = Vector3.Zero;
     }
 
+    // The last turn's inputs, kept when it left the rotation as it was: walking straight, a frame
+    // mostly asks for that very turn again, and the transform still holds its answer. Compared bit
+    // for bit, so a repeat is exact.
+    Vector3 _faceFlat = new(float.NaN);
+    float _faceWant = float.NaN, _faceTurn = float.NaN;
+    Quaternion _faceLocal;
+    long _faceParents = -1, _faceParentChanges = -1;
+    bool _faceSettled;
+
     void Face(Vector3 moved, float dt)
     {
         var flat = new Vector3(moved.X, 0f, moved.Z);
         if (flat.LengthSquared() < 1e-12f) return;
-        float want = MathUtil.YawOf(flat);
-        float have = MathUtil.ToEuler(transform.rotation).Y;
-        float delta = ((want - have) % 360f + 540f) % 360f - 180f;
+        float want = Same(flat, _faceFlat) ? _faceWant : MathUtil.YawOf(flat);
         float maxTurn = angularSpeed * dt;
+        var t = transform;
+        var parent = t.parent;
+        long parents = parent?.ChainVersion ?? 0;
+        var before = t.localRotation;
+        bool repeat = _faceSettled && Same(want, _faceWant) && Same(maxTurn, _faceTurn) && Same(before, _faceLocal)
+            && parents == _faceParents && _faceParentChanges == Transform.parentChanges;
+        _faceFlat = flat;
+        _faceWant = want;
+        if (repeat) return;
+        float have = MathUtil.ToEulerYaw(t.rotation);
+        float delta = MathUtil.Rem360(MathUtil.Rem360(want - have) + 540f) - 180f;
         float yaw = MathF.Abs(delta) <= maxTurn ? want : have + MathF.Sign(delta) * maxTurn;
-        transform.rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
+        t.rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
+        _faceTurn = maxTurn;
+        _faceLocal = t.localRotation;
+        _faceSettled = Same(before, _faceLocal);
+        _faceParents = parent?.ChainVersion ?? 0;
+        _faceParentChanges = Transform.parentChanges;
     }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+    static bool Same(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 }

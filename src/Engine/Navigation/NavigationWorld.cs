@@ -8,7 +8,6 @@ public sealed class NavigationWorld : IPhasedSystem, ISceneScoped
 {
     readonly NavSurface[] surfaces = { new(NavAreaKind.People), new(NavAreaKind.Vehicles) };
     readonly List<NavAgent> agents = new();
-    readonly List<NavAgent> scratch = new();
 
     public static NavigationWorld Current => EngineHost.Current.Service<NavigationWorld>();
 
@@ -23,10 +22,10 @@ public sealed class NavigationWorld : IPhasedSystem, ISceneScoped
     public void Tick(float deltaTime)
     {
         if (agents.Count == 0 || deltaTime <= 0f) return;
-        scratch.Clear();
-        scratch.AddRange(agents);
-        foreach (var a in scratch)
+        // A step calls no hooks, so the list cannot change under the walk.
+        for (int i = 0; i < agents.Count; i++)
         {
+            var a = agents[i];
             if (!a.isActiveAndEnabled) continue;
             try { a.Step(deltaTime); }
             catch (Exception e) { Log.Error($"agent '{a.name}' failed: {e}"); }

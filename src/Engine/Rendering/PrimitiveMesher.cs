@@ -13,6 +13,9 @@ public static class PrimitiveMesher
     readonly record struct Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 n);
 
     static readonly Tri[] box = BuildBox();
+    static readonly Vector3[] boxCorners = BuildBoxCorners();
+    /// <summary>Per box triangle, which of <see cref="boxCorners"/> its three points are.</summary>
+    static readonly int[] boxCornerOf = BuildBoxCornerIndex();
     static readonly Tri[] cylinder = BuildCylinder();
     static readonly Tri[] sphere = BuildSphere(5, Sides);
     static readonly Tri[] plane =
@@ -55,6 +58,11 @@ public static class PrimitiveMesher
             EmitTris(mesh, BuildCapsule(partSize), world, color, tint, emission, light, uvOffset, Vector3.One, viewDirection);
             return;
         }
+        if (shape == PrimitiveShape.Box && !mesh.hasUV)
+        {
+            EmitBox(mesh, world, color, tint, emission, light, viewDirection, 0);
+            return;
+        }
         var tris = shape switch
         {
             PrimitiveShape.Box => box,
@@ -94,6 +102,69 @@ public static class PrimitiveMesher
             }
             else mesh.AddTriangle(a, b, c, col);
         }
+    }
+
+    /// <summary>Bits of <see cref="EmitBox"/>'s faces to leave out, by the unit box's side they lie on.</summary>
+    public const int FacePlusX = 1, FaceMinusX = 2, FacePlusY = 4, FaceMinusY = 8, FacePlusZ = 16, FaceMinusZ = 32;
+
+    /// <summary>
+    /// A box without texture coordinates, as <see cref="EmitTris"/> writes it to the last bit, for less:
+    /// the eight corners are placed once, and each face is lit and tested once for both its triangles.
+    /// The faces in <paramref name="skipFaces"/> are left out (ones the caller knows are hidden).
+    /// </summary>
+    public static void EmitBox(MeshData mesh, in Matrix4x4 world, Rgba color, Rgba tint, Rgba emission, WorldLighting? light, Vector3 viewDirection,
+        int skipFaces)
+    {
+        bool cull = viewDirection != Vector3.Zero;
+        bool flip = world.GetDeterminant() < 0f;
+        Matrix4x4.Invert(world, out var inv);
+        var normalM = Matrix4x4.Transpose(inv);
+        Span<Vector3> corner = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++) corner[i] = Vector3.Transform(boxCorners[i], world);
+        mesh.Reserve(box.Length * 3);
+        for (int f = 0; f < box.Length; f += 2)
+        {
+            if ((skipFaces & (1 << (f / 2))) != 0) continue;
+            var n = Vector3.TransformNormal(box[f].n, normalM);
+            float len = n.Length();
+            n = len > 1e-9f ? n / len : Vector3.UnitY;
+            if (cull && Vector3.Dot(n, viewDirection) > 1e-3f) continue;
+            var lit = light != null ? light.Shade(color, n) : color;
+            uint col = MeshData.Pack(new Rgba(lit.r * tint.r + emission.r, lit.g * tint.g + emission.g, lit.b * tint.b + emission.b, lit.a * tint.a));
+            // The face's two triangles are (p0, p1, p2) and (p0, p2, p3); a mirrored box reverses them.
+            int k = f * 3;
+            var p0 = corner[boxCornerOf[k]];
+            var p1 = corner[boxCornerOf[k + 1]];
+            var p2 = corner[boxCornerOf[k + 2]];
+            var p3 = corner[boxCornerOf[k + 5]];
+            if (!mesh.indexed)
+            {
+                if (flip) { mesh.AddTriangleReserved(p0, p2, p1, col); mesh.AddTriangleReserved(p0, p3, p2, col); }
+                else { mesh.AddTriangleReserved(p0, p1, p2, col); mesh.AddTriangleReserved(p0, p2, p3, col); }
+            }
+            else if (flip) mesh.AddQuadReserved(p0, p3, p2, p1, col);
+            else mesh.AddQuadReserved(p0, p1, p2, p3, col);
+        }
+    }
+
+    static Vector3[] BuildBoxCorners()
+    {
+        var c = new Vector3[8];
+        for (int i = 0; i < 8; i++) c[i] = new Vector3((i & 1) != 0 ? 0.5f : -0.5f, (i & 2) != 0 ? 0.5f : -0.5f, (i & 4) != 0 ? 0.5f : -0.5f);
+        return c;
+    }
+
+    static int[] BuildBoxCornerIndex()
+    {
+        static int Of(Vector3 p) => (p.X > 0 ? 1 : 0) | (p.Y > 0 ? 2 : 0) | (p.Z > 0 ? 4 : 0);
+        var idx = new int[box.Length * 3];
+        for (int t = 0; t < box.Length; t++)
+        {
+            idx[t * 3] = Of(box[t].a);
+            idx[t * 3 + 1] = Of(box[t].b);
+            idx[t * 3 + 2] = Of(box[t].c);
+        }
+        return idx;
     }
 
     /// <summary>Planar mapping on the face's plane, in part units (2 repeats per unit), offset by the model's scroll.</summary>

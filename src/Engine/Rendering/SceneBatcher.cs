@@ -19,8 +19,13 @@ public sealed class SceneBatcher
 
     readonly Dictionary<(int, int), StaticChunk> chunks = new();
     readonly Dictionary<Model, StaticEntry> statics = new();
-    public readonly MeshData opaque = new();
+    public readonly MeshData opaque = new(indexed: true);
     public readonly MeshData transparent = new();
+    /// <summary>
+    /// Opaque moving things that cross the picture's border, apart from the rest: a software renderer
+    /// clips a whole run of vertices the slow way when one of them lies outside, so those stay few.
+    /// </summary>
+    public readonly MeshData border = new(indexed: true);
     /// <summary>Patterned parts, one list per pattern (index by <see cref="PatternKind"/>).</summary>
     public readonly MeshData[] patterned = { new(true), new(true), new(true) };
     public readonly List<TextItem> texts = new();
@@ -40,6 +45,8 @@ public sealed class SceneBatcher
     int lightSignature;
     /// <summary>Where the camera looks: faces turned away are not written (see-through ones excepted).</summary>
     Vector3 viewDirection;
+    /// <summary>Screen pixels per world unit this frame (infinite without a camera).</summary>
+    float pixelsPerUnit = float.PositiveInfinity;
 
     sealed class StaticEntry
     {
@@ -64,21 +71,23 @@ public sealed class SceneBatcher
         public Rgba skin, shirt, trousers, hair, shoes, prop, tint, worldTint;
         public int light;
         public Vector3 view;
-        public bool transparent;
+        public bool transparent, small;
         public float[] positions = Array.Empty<float>();
         public byte[] colors = Array.Empty<byte>();
-        public int count;
+        public int[] indices = Array.Empty<int>();
+        public int count, indexCount;
         public long seen;
         public bool hasKey;
 
-        public bool Matches(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend) =>
-            m == matrix && Same(p, pose) && f.height == height && f.build == build && f.skin == skin && f.shirt == shirt
+        public bool Matches(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend, bool plain) =>
+            plain == small && m == matrix && Same(p, pose) && f.height == height && f.build == build && f.skin == skin && f.shirt == shirt
             && f.trousers == trousers && f.hair == hair && f.shoes == shoes && f.propColor == prop && f.tint == tint
             && world == worldTint && lightSig == light && viewDir == view && blend == transparent;
 
-        public void Keep(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend)
+        public void Keep(CharacterFigure f, in Matrix4x4 m, in CharacterPose p, int lightSig, Rgba world, Vector3 viewDir, bool blend, bool plain)
         {
             hasKey = true;
+            small = plain;
             matrix = m; pose = p; height = f.height; build = f.build; skin = f.skin; shirt = f.shirt; trousers = f.trousers;
             hair = f.hair; shoes = f.shoes; prop = f.propColor; tint = f.tint; worldTint = world; light = lightSig; view = viewDir; transparent = blend;
         }
@@ -106,6 +115,7 @@ public sealed class SceneBatcher
         stats = default;
         Gather(host);
         var view = new ViewVolume(cam);
+        pixelsPerUnit = cam != null ? cam.screenSize.Y / MathF.Max(1e-3f, cam.orthographicSize * 2f) : float.PositiveInfinity;
 
         int sig = light.Signature;
         var look = cam != null ? Vector3.Normalize(cam.transform.forward) : Vector3.Zero;
@@ -120,6 +130,7 @@ public sealed class SceneBatcher
         RebuildChunks(light, view);
 
         opaque.Clear();
+        border.Clear();
         transparent.Clear();
         foreach (var p in patterned) p.Clear();
         var tint = light.tint;
@@ -133,7 +144,7 @@ public sealed class SceneBatcher
             foreach (var ps in particleSystems) EmitParticles(ps, cam, view);
             PlaceTexts(cam);
         }
-        stats.dynamicTriangles = opaque.TriangleCount;
+        stats.dynamicTriangles = opaque.TriangleCount + border.TriangleCount;
         stats.transparentTriangles = transparent.TriangleCount;
         foreach (var p in patterned) stats.patternTriangles += p.TriangleCount;
         stats.figures = figures.Count;
@@ -291,12 +302,13 @@ public sealed class SceneBatcher
         if (!view.Sees(bc, br)) { stats.modelsCulled++; return; }
         stats.modelsDrawn++;
         var tint = m.tint * worldTint;
+        var solid = view.Holds(bc, br) ? opaque : border;
         foreach (var p in m.parts)
         {
             bool extra = p.IsEmissive || p.pattern != PatternKind.None;
             if (onlyExtras && !extra) continue;
             var target = p.pattern != PatternKind.None ? patterned[(int)p.pattern]
-                : p.color.a * m.tint.a < 0.999f ? transparent : opaque;
+                : p.color.a * m.tint.a < 0.999f ? transparent : solid;
             // See-through parts are drawn two-sided: their far faces show.
             PrimitiveMesher.Emit(target, p.shape, PrimitiveMesher.PartMatrix(p, world), p.color, tint, p.emission, light, p.size, m.textureOffset,
                 target == transparent ? Vector3.Zero : viewDirection);
@@ -309,24 +321,28 @@ public sealed class SceneBatcher
         cache.seen = frame;
         var t = f.transform;
         var pos = t.position;
-        if (!view.Sees(pos + new Vector3(0, f.height * 0.5f, 0), f.height)) return;
+        var middle = pos + new Vector3(0, f.height * 0.5f, 0);
+        if (!view.Sees(middle, f.height)) return;
         bool blend = f.tint.a < 0.999f;
-        var target = blend ? transparent : opaque;
+        var target = blend ? transparent : view.Holds(middle, f.height) ? opaque : border;
         var dir = blend ? Vector3.Zero : viewDirection;
         var matrix = t.localToWorldMatrix;
         var pose = f.CurrentPose();
-        bool still = cache.hasKey && cache.Matches(f, matrix, pose, lightSignature, worldTint, dir, blend);
+        float pixels = f.height * pixelsPerUnit;
+        bool plain = pixels < FigureMesher.SmallPixels;
+        bool still = cache.hasKey && cache.Matches(f, matrix, pose, lightSignature, worldTint, dir, blend, plain);
         if (still && cache.count > 0)
         {
-            target.AppendRaw(cache.positions, cache.colors, cache.count);
+            target.AppendRaw(cache.positions, cache.colors, cache.count, target.indexed ? cache.indices : null, cache.indexCount);
             stats.figuresCopied++;
             return;
         }
-        int start = target.vertexCount;
-        FigureMesher.Emit(target, f, pose, matrix, light, worldTint, dir);
+        int start = target.vertexCount, startIndex = target.indexCount;
+        FigureMesher.Emit(target, f, pose, matrix, light, worldTint, dir, pixels);
         // Kept only once it has held still for a frame: a figure in motion would pay for copies it never uses.
         cache.count = still ? target.CopyTail(start, ref cache.positions, ref cache.colors) : 0;
-        cache.Keep(f, matrix, pose, lightSignature, worldTint, dir, blend);
+        cache.indexCount = still && target.indexed ? target.CopyTailIndices(startIndex, start, ref cache.indices) : 0;
+        cache.Keep(f, matrix, pose, lightSignature, worldTint, dir, blend, plain);
     }
 
     void DropGoneFigures()

@@ -11,9 +11,27 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReference = new(1080, 1920);
 
-    public Vector2 referenceResolution = DefaultReference;
-    public float matchWidthOrHeight = 1f;
-    public int sortOrder;
+    Vector2 _referenceResolution = DefaultReference;
+    float _matchWidthOrHeight = 1f;
+    int _sortOrder;
+
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set { if (!UiRect.Same(value, _referenceResolution)) { _referenceResolution = value; UiRect.Changed(); } }
+    }
+
+    public float matchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set { if (!UiRect.Same(value, _matchWidthOrHeight)) { _matchWidthOrHeight = value; UiRect.Changed(); } }
+    }
+
+    public int sortOrder
+    {
+        get => _sortOrder;
+        set { if (value != _sortOrder) { _sortOrder = value; UiRect.Changed(); } }
+    }
 
     /// <summary>Canvas size in canvas units after the last fit.</summary>
     public Vector2 size { get; private set; } = DefaultReference;
@@ -29,11 +47,14 @@ public sealed class Canvas : Component
     public void Fit(Vector2 screen)
     {
         if (screen.X < 1 || screen.Y < 1) return;
+        if (!UiRect.Same(screen, screenSize)) UiRect.Changed();
         screenSize = screen;
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         float logW = MathF.Log2(screen.X / referenceResolution.X);
         float logH = MathF.Log2(screen.Y / referenceResolution.Y);
-        scaleFactor = MathF.Pow(2f, logW + (logH - logW) * m);
+        float scale = MathF.Pow(2f, logW + (logH - logW) * m);
+        if (!UiRect.Same(scale, scaleFactor)) UiRect.Changed();
+        scaleFactor = scale;
         size = screen / scaleFactor;
     }
 
@@ -54,6 +75,7 @@ public sealed class Canvas : Component
     {
         var r = gameObject.GetComponent<UiRect>();
         if (r != null && r.ownCanvas == this) r.ownCanvas = null;
+        UiRect.Changed();
         if (EngineHost.HasCurrent && EngineHost.Current.HasService<UiSystem>())
             EngineHost.Current.Service<UiSystem>().Unregister(this);
     }

@@ -4,8 +4,14 @@ namespace BackroomBank.Engine;
 public abstract class Graphic : Behaviour
 {
     public Rgba color = Rgba.White;
+    bool _raycastTarget = true;
+
     /// <summary>Whether a press on it belongs to the UI (and blocks what lies beneath).</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set { if (value != _raycastTarget) { _raycastTarget = value; UiRect.Changed(); } }
+    }
     /// <summary>The button whose look tints this graphic.</summary>
     internal Button? tintSource;
     UiRect? _rect;
@@ -35,6 +41,7 @@ public abstract class Graphic : Behaviour
         if (_rect.graphic != null && _rect.graphic != this)
             Log.Warning($"'{gameObject.name}' already draws a {_rect.graphic.GetType().Name}; its {GetType().Name} is not drawn");
         else _rect.graphic = this;
+        UiRect.Changed();
         var button = gameObject.GetComponent<Button>();
         if (button != null && button.targetGraphic == null) button.targetGraphic = this;
     }
@@ -42,5 +49,6 @@ public abstract class Graphic : Behaviour
     protected internal override void Detached()
     {
         if (_rect != null && _rect.graphic == this) _rect.graphic = null;
+        UiRect.Changed();
     }
 }

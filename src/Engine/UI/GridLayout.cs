@@ -5,10 +5,27 @@ namespace BackroomBank.Engine;
 /// <summary>Puts the children in cells of one size, row by row from the top left, a fixed number per row.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 cellSize = new(200, 200);
-    public Vector2 spacing;
+    Vector2 _cellSize = new(200, 200), _spacing;
+    int _columns = 4;
+
+    public Vector2 cellSize
+    {
+        get => _cellSize;
+        set { if (!UiRect.Same(value, _cellSize)) { _cellSize = value; UiRect.Changed(); } }
+    }
+
+    public Vector2 spacing
+    {
+        get => _spacing;
+        set { if (!UiRect.Same(value, _spacing)) { _spacing = value; UiRect.Changed(); } }
+    }
+
     /// <summary>Cells per row; 0 fits as many as the width holds.</summary>
-    public int columns = 4;
+    public int columns
+    {
+        get => _columns;
+        set { if (value != _columns) { _columns = value; UiRect.Changed(); } }
+    }
 
     public int ColumnsFor(float width)
     {

@@ -5,8 +5,20 @@ namespace BackroomBank.Engine;
 /// <summary>Lines the children up from left to right; by default each child spans the inner height.</summary>
 public sealed class HorizontalLayout : LayoutGroup
 {
-    public float spacing;
-    public bool expandChildHeight = true;
+    float _spacing;
+    bool _expandChildHeight = true;
+
+    public float spacing
+    {
+        get => _spacing;
+        set { if (!UiRect.Same(value, _spacing)) { _spacing = value; UiRect.Changed(); } }
+    }
+
+    public bool expandChildHeight
+    {
+        get => _expandChildHeight;
+        set { if (value != _expandChildHeight) { _expandChildHeight = value; UiRect.Changed(); } }
+    }
 
     float ContentWidth(List<UiRect> kids, Vector2 size)
     {

@@ -9,20 +9,49 @@ namespace BackroomBank.Engine;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public Padding padding;
-    public Alignment childAlignment = Alignment.UpperLeft;
-    public bool fitToContent;
+    Padding _padding;
+    Alignment _childAlignment = Alignment.UpperLeft;
+    bool _fitToContent;
+
+    public Padding padding
+    {
+        get => _padding;
+        set
+        {
+            if (UiRect.Same(value.left, _padding.left) && UiRect.Same(value.right, _padding.right)
+                && UiRect.Same(value.top, _padding.top) && UiRect.Same(value.bottom, _padding.bottom)) return;
+            _padding = value;
+            UiRect.Changed();
+        }
+    }
+
+    public Alignment childAlignment
+    {
+        get => _childAlignment;
+        set { if (value != _childAlignment) { _childAlignment = value; UiRect.Changed(); } }
+    }
+
+    public bool fitToContent
+    {
+        get => _fitToContent;
+        set { if (value != _fitToContent) { _fitToContent = value; UiRect.Changed(); } }
+    }
 
     readonly List<UiRect> _children = new();
 
     public UiRect uiRect => UiRect.Of(gameObject);
 
-    protected internal override void Attached() => UiRect.Of(gameObject).layout = this;
+    protected internal override void Attached()
+    {
+        UiRect.Of(gameObject).layout = this;
+        UiRect.Changed();
+    }
 
     protected internal override void Detached()
     {
         var r = gameObject.GetComponent<UiRect>();
         if (r != null && r.layout == this) r.layout = null;
+        UiRect.Changed();
     }
 
     /// <summary>Sizes the node to its children (children first: nested layouts are fitted before their parents).</summary>

@@ -9,9 +9,26 @@ namespace BackroomBank.Engine;
 /// </summary>
 public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
 {
-    public UiRect? content;
-    public bool horizontal;
-    public bool vertical = true;
+    UiRect? _content;
+    bool _horizontal, _vertical = true;
+
+    public UiRect? content
+    {
+        get => _content;
+        set { if (value != _content) { _content = value; UiRect.Changed(); } }
+    }
+
+    public bool horizontal
+    {
+        get => _horizontal;
+        set { if (value != _horizontal) { _horizontal = value; UiRect.Changed(); } }
+    }
+
+    public bool vertical
+    {
+        get => _vertical;
+        set { if (value != _vertical) { _vertical = value; UiRect.Changed(); } }
+    }
     public bool inertia = true;
     /// <summary>The part of the glide speed left after one second.</summary>
     public float decelerationRate = 0.135f;
@@ -30,12 +47,14 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         var r = UiRect.Of(gameObject);
         r.clipChildren = true;
         r.scroll = this;
+        UiRect.Changed();
     }
 
     protected internal override void Detached()
     {
         var r = gameObject.GetComponent<UiRect>();
         if (r != null && r.scroll == this) r.scroll = null;
+        UiRect.Changed();
     }
 
     public override void OnDisable()

@@ -10,15 +10,113 @@ namespace BackroomBank.Engine;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 anchorMin = Anchors.Center;
-    public Vector2 anchorMax = Anchors.Center;
-    public Vector2 pivot = Anchors.Center;
+    Vector2 _anchorMin = Anchors.Center, _anchorMax = Anchors.Center, _pivot = Anchors.Center;
+    Vector2 _sizeDelta = new(100, 100);
+    bool _ignoreLayout, _clipChildren;
+
+    /// <summary>
+    /// Counts every change of anything the UI's layout or hit test reads (rects, their transforms, the
+    /// tree's shape, active and enabled flags, layout settings): with the count still, a refresh that
+    /// changed nothing last time would change nothing again. Writing a value a field already holds
+    /// is no change.
+    /// </summary>
+    public static long changes { get; private set; }
+    internal static void Changed() => changes++;
+
+    // A layout pass may write a value and later the one it found (a fitted size a parent's layout sets
+    // back, a content a scroll view puts back): what counts is whether it ends where it started. The
+    // values a node had when the pass first wrote to it are kept to tell.
+    static int passId;
+    static bool inPass;
+    static readonly List<UiRect> touched = new();
+    int _touchedIn;
+    Vector2 _wasAnchorMin, _wasAnchorMax, _wasPivot, _wasSizeDelta, _wasPosition;
+
+    internal static void BeginPass()
+    {
+        passId++;
+        inPass = true;
+        touched.Clear();
+    }
+
+    /// <summary>Ends a pass: whether any node it wrote to holds other values than before it.</summary>
+    internal static bool EndPass()
+    {
+        inPass = false;
+        bool moved = false;
+        foreach (var r in touched)
+            if (!Same(r._anchorMin, r._wasAnchorMin) || !Same(r._anchorMax, r._wasAnchorMax) || !Same(r._pivot, r._wasPivot)
+                || !Same(r._sizeDelta, r._wasSizeDelta) || !Same(r.anchoredPosition, r._wasPosition)) { moved = true; break; }
+        touched.Clear();
+        return moved;
+    }
+
+    void Touch()
+    {
+        if (!inPass || _touchedIn == passId) return;
+        _touchedIn = passId;
+        _wasAnchorMin = _anchorMin;
+        _wasAnchorMax = _anchorMax;
+        _wasPivot = _pivot;
+        _wasSizeDelta = _sizeDelta;
+        _wasPosition = anchoredPosition;
+        touched.Add(this);
+    }
+
+    /// <summary>The same bits: a write of these values would change nothing.</summary>
+    public static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    public static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+    public static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    /// <summary>A UI node's transform is set: only a value with other bits is a change.</summary>
+    internal static void Changed(Vector3 was, Vector3 now)
+    {
+        if (!Same(was, now)) Changed();
+    }
+
+    internal static void Changed(Quaternion was, Quaternion now)
+    {
+        if (!Same(was.X, now.X) || !Same(was.Y, now.Y) || !Same(was.Z, now.Z) || !Same(was.W, now.W)) Changed();
+    }
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set { if (!Same(value, _anchorMin)) { Touch(); _anchorMin = value; changes++; } }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set { if (!Same(value, _anchorMax)) { Touch(); _anchorMax = value; changes++; } }
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set { if (!Same(value, _pivot)) { Touch(); _pivot = value; changes++; } }
+    }
+
     /// <summary>The size beyond what the anchors span (with both anchors at one point: the size).</summary>
-    public Vector2 sizeDelta = new(100, 100);
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set { if (!Same(value, _sizeDelta)) { Touch(); _sizeDelta = value; changes++; } }
+    }
+
     /// <summary>A layout group on the parent leaves this node where it is.</summary>
-    public bool ignoreLayout;
+    public bool ignoreLayout
+    {
+        get => _ignoreLayout;
+        set { if (value != _ignoreLayout) { _ignoreLayout = value; changes++; } }
+    }
+
     /// <summary>Children are drawn and hit only inside this rect (scroll views).</summary>
-    public bool clipChildren;
+    public bool clipChildren
+    {
+        get => _clipChildren;
+        set { if (value != _clipChildren) { _clipChildren = value; changes++; } }
+    }
 
     internal Canvas? ownCanvas;
     internal Graphic? graphic;
@@ -31,7 +129,13 @@ public sealed class UiRect : Component
     public Vector2 anchoredPosition
     {
         get => new(transform.localPosition.X, transform.localPosition.Y);
-        set => transform.localPosition = new Vector3(value.X, value.Y, transform.localPosition.Z);
+        set
+        {
+            var p = transform.localPosition;
+            if (Same(value.X, p.X) && Same(value.Y, p.Y)) return;
+            Touch();
+            transform.localPosition = new Vector3(value.X, value.Y, p.Z);
+        }
     }
 
     public static UiRect Of(SceneObject o) => o.GetComponent<UiRect>() ?? o.AddComponent<UiRect>();
@@ -231,5 +335,15 @@ public sealed class UiRect : Component
     protected internal override void Attached()
     {
         ownCanvas = gameObject.GetComponent<Canvas>();
+        transform.uiNode = true;
+        changes++;
     }
+
+    protected internal override void Detached()
+    {
+        transform.uiNode = false;
+        changes++;
+    }
+
+    protected internal override void ActiveChanged(bool active) => changes++;
 }

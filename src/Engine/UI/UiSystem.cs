@@ -21,6 +21,20 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
 
     /// <summary>Systems whose placement waits for its first reader; zero keeps the rects' getters cheap.</summary>
     internal static int staleSystems;
+
+    // A refresh that found the UI as the one before left it, and changed nothing, would do the same
+    // again: the change count it ended at, and the screen, let the next ones skip the work.
+    long settledAt = -1, matricesAt = -1;
+    Vector2 settledScreen = new(float.NaN, float.NaN);
+    // The last raycast: its point, the change count and layout run it saw, and what it hit.
+    long rayAt = -1, rayRun = -1;
+    Vector2 rayPoint;
+    Graphic? rayHit;
+
+    /// <summary>Off: every refresh lays the whole UI out again and every raycast walks it (the plain path, to compare with).</summary>
+    public bool incremental { get; set; } = true;
+    /// <summary>Layout passes and node placements run so far (skipped refreshes do not count).</summary>
+    public long layoutRuns { get; private set; }
     readonly PointerEvent ev = new();
 
     bool pressing, dragging, eligibleForClick, releasedLastTick;
@@ -60,9 +74,14 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
     {
         if (!canvases.Contains(c)) canvases.Add(c);
         c.system = this;
+        UiRect.Changed();
     }
 
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        UiRect.Changed();
+    }
 
     /// <summary>Root canvases in drawing order (sort order, then creation), as of the last refresh.</summary>
     public IReadOnlyList<Canvas> drawOrder => ordered;
@@ -79,6 +98,9 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
     {
         if (!matricesStale) return;
         SetMatricesStale(false);
+        if (incremental && matricesAt == UiRect.changes) return;
+        layoutRuns++;
+        matricesAt = UiRect.changes;
         foreach (var c in ordered)
         {
             if (c.gameObject.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
@@ -93,29 +115,47 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
         staleSystems += stale ? 1 : -1;
     }
 
-    // Layouts and scroll bounds change the nodes' own values, so they run on every refresh; the matrices
-    // only serve drawing and hit tests and can wait for a reader.
+    // Layouts and scroll bounds change the nodes' own values, so they run on every refresh after a change;
+    // the matrices only serve drawing and hit tests and can wait for a reader. A pass that leaves every
+    // node as it found it has settled: until something changes, the next would do just the same.
     void Refresh(Vector2 screen, bool withMatrices)
     {
-        SetMatricesStale(!withMatrices);
-        ordered.Clear();
-        foreach (var c in canvases)
+        if (incremental && settledAt == UiRect.changes && UiRect.Same(screen, settledScreen))
         {
-            if (c.gameObject.IsDestroyed) continue;
-            if (c.gameObject.Parent?.GetComponent<UiRect>() != null) continue; // nested: drawn as a plain node
-            int at = ordered.Count;
-            while (at > 0 && ordered[at - 1].sortOrder > c.sortOrder) at--;
-            ordered.Insert(at, c);
+            if (withMatrices) EnsurePlaced();
+            else SetMatricesStale(true);
+            return;
         }
-        foreach (var c in ordered)
+        layoutRuns++;
+        settledAt = -1;
+        bool moved;
+        UiRect.BeginPass();
+        try
         {
-            if (!c.gameObject.activeInHierarchy) continue;
-            c.Fit(screen);
-            var root = c.uiRect;
-            FitPass(root);
-            if (withMatrices) Arrange(root, c.size, Vector2.Zero, Matrix3x2.Identity);
-            else Arrange(root, c.size);
+            SetMatricesStale(!withMatrices);
+            ordered.Clear();
+            foreach (var c in canvases)
+            {
+                if (c.gameObject.IsDestroyed) continue;
+                if (c.gameObject.Parent?.GetComponent<UiRect>() != null) continue; // nested: drawn as a plain node
+                int at = ordered.Count;
+                while (at > 0 && ordered[at - 1].sortOrder > c.sortOrder) at--;
+                ordered.Insert(at, c);
+            }
+            foreach (var c in ordered)
+            {
+                if (!c.gameObject.activeInHierarchy) continue;
+                c.Fit(screen);
+                var root = c.uiRect;
+                FitPass(root);
+                if (withMatrices) Arrange(root, c.size, Vector2.Zero, Matrix3x2.Identity);
+                else Arrange(root, c.size);
+            }
         }
+        finally { moved = UiRect.EndPass(); }
+        if (!moved) settledAt = UiRect.changes;
+        settledScreen = screen;
+        matricesAt = withMatrices ? UiRect.changes : -1;
     }
 
     static void FitPass(UiRect node)
@@ -178,14 +218,19 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
     public Graphic? Raycast(Vector2 screen)
     {
         EnsurePlaced();
-        for (int i = ordered.Count - 1; i >= 0; i--)
+        if (incremental && rayAt == UiRect.changes && rayRun == layoutRuns && UiRect.Same(screen, rayPoint)) return rayHit;
+        Graphic? hit = null;
+        for (int i = ordered.Count - 1; i >= 0 && hit == null; i--)
         {
             var c = ordered[i];
             if (!c.gameObject.activeInHierarchy) continue;
-            var g = Hit(c.uiRect, c.ScreenToCanvas(screen));
-            if (g != null) return g;
+            hit = Hit(c.uiRect, c.ScreenToCanvas(screen));
         }
-        return null;
+        rayAt = UiRect.changes;
+        rayRun = layoutRuns;
+        rayPoint = screen;
+        rayHit = hit;
+        return hit;
     }
 
     static Graphic? Hit(UiRect node, Vector2 p)
@@ -391,5 +436,7 @@ public sealed class UiSystem : IPhasedSystem, ISceneScoped
         releasedLastTick = false;
         hovered = null;
         lastPointer = new(float.NaN, float.NaN);
+        settledAt = rayAt = -1;
+        rayHit = null;
     }
 }

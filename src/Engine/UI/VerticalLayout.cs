@@ -5,8 +5,20 @@ namespace BackroomBank.Engine;
 /// <summary>Stacks the children from the top down; by default each child spans the inner width.</summary>
 public sealed class VerticalLayout : LayoutGroup
 {
-    public float spacing;
-    public bool expandChildWidth = true;
+    float _spacing;
+    bool _expandChildWidth = true;
+
+    public float spacing
+    {
+        get => _spacing;
+        set { if (!UiRect.Same(value, _spacing)) { _spacing = value; UiRect.Changed(); } }
+    }
+
+    public bool expandChildWidth
+    {
+        get => _expandChildWidth;
+        set { if (value != _expandChildWidth) { _expandChildWidth = value; UiRect.Changed(); } }
+    }
 
     float ContentHeight(List<UiRect> kids, Vector2 size)
     {

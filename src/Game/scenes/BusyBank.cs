@@ -87,10 +87,12 @@ public static class BusyBank
         long n = 0;
         // 0: until the loaded clock shows, 1: until it passes midnight, 2: until the minute.
         int phase = sameDay ? 2 : 0;
+        GameManager? gm = null;
         while (n < maxFrames)
         {
-            var gm = GameManager.m_Instance;
-            if (gm != null && !gm.gameObject.IsDestroyed && gm.m_idScene > 0)
+            // Asked of this host: the static instance may still name the manager of a host that quit.
+            if (gm == null || gm.gameObject.IsDestroyed) gm = host.FindObjectOfType<GameManager>();
+            if (gm != null && gm.m_idScene > 0)
             {
                 int t = gm.m_TimeCount;
                 if (phase == 0 && t >= TimeCountEvent.m_Start_Move_Working) phase = 1;

@@ -47,6 +47,8 @@ public class UIButtonAnim : Behaviour
         if (m_Anim == null) return;
         float target = m_Anim.currentState == "Pressed" ? 0.9f : 1f;
         float s = MathUtil.MoveTowards(transform.localScale.X, target, Time.unscaledDeltaTime * 2.5f);
-        transform.localScale = new System.Numerics.Vector3(s, s, 1f);
+        var scale = new System.Numerics.Vector3(s, s, 1f);
+        // Mostly at rest: the same scale again is no change for the UI or the physics to notice.
+        if (!UiRect.Same(scale, transform.localScale)) transform.localScale = scale;
     }
 }

@@ -24,6 +24,7 @@ public class UIFxButton : Behaviour
         float t = playing ? MathUtil.Clamp01(_anim.normalizedTime) : 1f;
         _image.color = new Rgba(_color.r, _color.g, _color.b, playing ? _color.a * (1f - t) : 0f);
         float s = 0.6f + 0.8f * t;
-        transform.localScale = new Vector3(s, s, 1f);
+        var scale = new Vector3(s, s, 1f);
+        if (!UiRect.Same(scale, transform.localScale)) transform.localScale = scale;
     }
 }

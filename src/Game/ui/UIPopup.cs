@@ -93,7 +93,8 @@ public class UIPopup : Behaviour
             "End" => 0f,
             _ => 1f,
         };
-        transform.localScale = new System.Numerics.Vector3(scale, scale, 1f);
+        var s = new System.Numerics.Vector3(scale, scale, 1f);
+        if (!UiRect.Same(s, transform.localScale)) transform.localScale = s;
     }
 
     void Close()

@@ -35,6 +35,11 @@ public class UITextShadow : Behaviour
 
     public override void LateUpdate() => Follow();
 
+    // Runs every frame. The rect follows only after some UI rect changed: with the UI's change count
+    // where this copy left it, the source's rect is as it was then too.
+    long _rectSeenAt = -1;
+    Vector2 _offsetSeen;
+
     void Follow()
     {
         if (_text == null || _shadow == null) return;
@@ -44,6 +49,7 @@ public class UITextShadow : Behaviour
         _shadow.wrap = _text.wrap;
         _shadow.richText = false;
         _shadow.color = m_color with { a = m_color.a * _text.color.a };
+        if (_rectSeenAt == UiRect.changes && UiRect.Same(_offsetSeen, m_offset)) return;
         var from = _text.uiRect;
         var to = _shadow.uiRect;
         to.anchorMin = from.anchorMin;
@@ -51,6 +57,9 @@ public class UITextShadow : Behaviour
         to.pivot = from.pivot;
         to.sizeDelta = from.sizeDelta;
         to.anchoredPosition = from.anchoredPosition + m_offset;
-        to.transform.localScale = from.transform.localScale;
+        var scale = from.transform.localScale;
+        if (!UiRect.Same(scale, to.transform.localScale)) to.transform.localScale = scale;
+        _rectSeenAt = UiRect.changes;
+        _offsetSeen = m_offset;
     }
 }
