@@ -327,21 +327,30 @@ public static class BusyBankBench
                     Console.WriteLine("busy-start: start-up and window memory skipped (no display; run the bench under xvfb-run -a)");
                     return;
                 }
+                // The first window start of a save folder has no note yet of what to compile ahead: shown apart.
+                double? firstStart = null;
                 var first = new List<double>();
-                var mem = new List<double>();
-                for (int r = 0; r < rounds; r++)
+                var peak = new List<double>();
+                var held = new List<double>();
+                for (int r = 0; r <= rounds; r++)
                 {
                     var rep = Launch(exe, "--data-dir", dir, "--frames", "1", "--report");
-                    if (rep != null && rep.Value.TryGetProperty("firstFrameSeconds", out var s)) first.Add(s.GetDouble() * 1000);
+                    if (rep == null || !rep.Value.TryGetProperty("firstFrameSeconds", out var s)) continue;
+                    if (r == 0) firstStart = s.GetDouble() * 1000;
+                    else first.Add(s.GetDouble() * 1000);
                 }
                 for (int r = 0; r < rounds; r++)
                 {
                     var rep = Launch(exe, "--data-dir", dir, "--world", world.ToString(CultureInfo.InvariantCulture), "--busy-bank", "17:00",
                         "--stand-ins", standIns.ToString(CultureInfo.InvariantCulture), "--frames", "600", "--report");
-                    if (rep != null && rep.Value.TryGetProperty("peakResidentMB", out var m)) mem.Add(m.GetDouble());
+                    if (rep == null) continue;
+                    if (rep.Value.TryGetProperty("peakResidentMB", out var m)) peak.Add(m.GetDouble());
+                    if (rep.Value.TryGetProperty("windowResidentMB", out var h)) held.Add(h.GetDouble());
                 }
-                Console.WriteLine($"busy-start: world {world}, the built game on a busy save: start to first frame ms {Spread(first, "0")}; "
-                    + $"window at 17:00 with {standIns} stand-ins, peak resident MB {Spread(mem, "0")} (min/median/max of {rounds})");
+                string once = firstStart is double f ? f.ToString("0", CultureInfo.InvariantCulture) : "n/a";
+                Console.WriteLine($"busy-start: world {world}, the built game on a busy save: start to first frame ms {Spread(first, "0")} "
+                    + $"(the folder's first start {once}); window at 17:00 with {standIns} stand-ins after 600 frames, "
+                    + $"resident MB peak {Spread(peak, "0")}, held {Spread(held, "0")} (min/median/max of {rounds})");
             }
             finally
             {

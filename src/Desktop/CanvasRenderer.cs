@@ -14,7 +14,7 @@ public sealed class CanvasRenderer
 {
     public const float RefWidth = 1080f, RefHeight = 1920f;
 
-    readonly UiAtlas _atlas = new();
+    UiAtlas _atlas = new();
     readonly QuadBatch _batch = new();
     readonly CanvasCache _cache = new();
     readonly List<(int x, int y, int w, int h)> _dirty = new();
@@ -28,12 +28,60 @@ public sealed class CanvasRenderer
     public void Load()
     {
         var watch = Stopwatch.StartNew();
-        var cps = GlyphCollector.Collect(TextAssets.root, AppContext.BaseDirectory, out var summary);
         var (_, scale) = Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _atlas.Load(cps, scale);
+        string summary;
+        string how = "";
+        if (TakeEarly(scale) is { } early)
+        {
+            _atlas = early.atlas;
+            summary = early.summary;
+            how = $" (painted in {early.ms} ms while the window opened)";
+        }
+        else
+        {
+            var cps = GlyphCollector.Collect(TextAssets.root, AppContext.BaseDirectory, out summary);
+            _atlas.Prepare(cps, scale);
+        }
+        _atlas.Finish();
         TextMeasure.current = new RaylibTextMeasure(_atlas);
         _loaded = _atlas.isLoaded;
-        Log.Info($"UI font: {_atlas.fontName}; {summary}; {_atlas.glyphCount} glyphs ready in {watch.ElapsedMilliseconds} ms");
+        Log.Info($"UI font: {_atlas.fontName}; {summary}; {_atlas.glyphCount} glyphs ready in {watch.ElapsedMilliseconds} ms{how}");
+    }
+
+    sealed record EarlyAtlas(UiAtlas atlas, float scale, string root, string summary, long ms);
+
+    static Task<EarlyAtlas>? _early;
+
+    /// <summary>
+    /// Starts painting the atlas for a window of this size on another thread: reading the font and
+    /// painting its glyphs needs no window, and is done by the time the window has opened.
+    /// </summary>
+    public static void PrepareEarly(int width, int height)
+    {
+        var root = TextAssets.root;
+        float scale = Fit(width, height).scale;
+        _early = Task.Run(() =>
+        {
+            var watch = Stopwatch.StartNew();
+            var cps = GlyphCollector.Collect(root, AppContext.BaseDirectory, out var summary);
+            var atlas = new UiAtlas();
+            atlas.Prepare(cps, scale);
+            return new EarlyAtlas(atlas, scale, root, summary, watch.ElapsedMilliseconds);
+        });
+    }
+
+    /// <summary>The early atlas when it was painted for this scale and every text since registered; else null (then it is painted here).</summary>
+    static EarlyAtlas? TakeEarly(float scale)
+    {
+        var task = _early;
+        _early = null;
+        if (task == null) return null;
+        EarlyAtlas early;
+        try { early = task.Result; }
+        catch (AggregateException) { return null; }
+        var late = new HashSet<int>();
+        foreach (var t in UiTexts.All()) GlyphCollector.Add(late, t);
+        return early.scale == scale && early.root == TextAssets.root && early.atlas.Covers(late) ? early : null;
     }
 
     public void Unload()

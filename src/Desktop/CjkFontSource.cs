@@ -3,8 +3,6 @@ using System.Diagnostics;
 
 namespace BackroomBank.Desktop;
 
-/// <summary>One font face as a standalone TrueType/OpenType file in memory, with the metrics drawing needs.</summary>
-public sealed record FontFace(string path, int index, string family, byte[] data, int unitsPerEm, int ascender, int descender);
 
 /// <summary>
 /// Finds a font for Simplified Chinese through fontconfig. Collections (.ttc) are split: the face asked
@@ -78,63 +76,30 @@ public static class CjkFontSource
         }
     }
 
-    /// <summary>Reads a face from a font file or collection.</summary>
+    /// <summary>Reads a face's metrics from a font file or collection; its glyphs stay in the file until <see cref="FontFace.Open"/>.</summary>
     public static FontFace Load(string path, int index, string family = "")
     {
-        var file = File.ReadAllBytes(path);
-        if (file.Length < 12) throw new InvalidDataException("not a font file");
-        uint tag = BinaryPrimitives.ReadUInt32BigEndian(file);
-        byte[] face = tag == Tag("ttcf") ? ExtractFace(file, index) : file;
-        uint version = BinaryPrimitives.ReadUInt32BigEndian(face);
-        if (version != 0x00010000 && version != Tag("OTTO") && version != Tag("true"))
-            throw new InvalidDataException("not a TrueType or OpenType font");
+        using var view = FontView.Open(path, index);
+        var face = view.bytes;
         var head = FindTable(face, "head") ?? throw new InvalidDataException("no head table");
         var hhea = FindTable(face, "hhea") ?? throw new InvalidDataException("no hhea table");
-        int upem = BinaryPrimitives.ReadUInt16BigEndian(face.AsSpan(head.offset + 18));
-        int asc = BinaryPrimitives.ReadInt16BigEndian(face.AsSpan(hhea.offset + 4));
-        int desc = BinaryPrimitives.ReadInt16BigEndian(face.AsSpan(hhea.offset + 6));
+        if (head.length < 20 || hhea.length < 8) throw new InvalidDataException("a table is too short");
+        int upem = BinaryPrimitives.ReadUInt16BigEndian(face[(head.offset + 18)..]);
+        int asc = BinaryPrimitives.ReadInt16BigEndian(face[(hhea.offset + 4)..]);
+        int desc = BinaryPrimitives.ReadInt16BigEndian(face[(hhea.offset + 6)..]);
         if (upem <= 0 || asc - desc <= 0) throw new InvalidDataException("bad vertical metrics");
-        return new FontFace(path, index, family, face, upem, asc, desc);
+        return new FontFace(path, index, family, upem, asc, desc);
     }
 
-    static uint Tag(string s) => (uint)(s[0] << 24 | s[1] << 16 | s[2] << 8 | s[3]);
+    internal static uint Tag(string s) => (uint)(s[0] << 24 | s[1] << 16 | s[2] << 8 | s[3]);
 
-    /// <summary>Copies one face of a collection into a file of its own: its table directory and the tables it uses.</summary>
-    static byte[] ExtractFace(byte[] ttc, int index)
-    {
-        int count = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(8));
-        if (index < 0 || index >= count) throw new InvalidDataException($"the collection has no face {index}");
-        int start = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(12 + 4 * index));
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(ttc.AsSpan(start + 4));
-        int dirSize = 12 + 16 * tables;
-        long total = dirSize;
-        for (int t = 0; t < tables; t++)
-            total += (BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(start + 12 + 16 * t + 12)) + 3) & ~3u;
-        var result = new byte[total];
-        ttc.AsSpan(start, 12).CopyTo(result);
-        int at = dirSize;
-        for (int t = 0; t < tables; t++)
-        {
-            var rec = ttc.AsSpan(start + 12 + 16 * t, 16);
-            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
-            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
-            if (offset < 0 || length < 0 || (long)offset + length > ttc.Length) throw new InvalidDataException("a table lies outside the file");
-            var outRec = result.AsSpan(12 + 16 * t, 16);
-            rec.CopyTo(outRec);
-            BinaryPrimitives.WriteUInt32BigEndian(outRec[8..], (uint)at);
-            ttc.AsSpan(offset, length).CopyTo(result.AsSpan(at));
-            at += (length + 3) & ~3;
-        }
-        return result;
-    }
-
-    static (int offset, int length)? FindTable(byte[] font, string name)
+    static (int offset, int length)? FindTable(ReadOnlySpan<byte> font, string name)
     {
         uint want = Tag(name);
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
         for (int t = 0; t < tables; t++)
         {
-            var rec = font.AsSpan(12 + 16 * t, 16);
+            var rec = font.Slice(12 + 16 * t, 16);
             if (BinaryPrimitives.ReadUInt32BigEndian(rec) != want) continue;
             int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
             int length = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);

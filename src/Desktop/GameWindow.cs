@@ -15,6 +15,8 @@ public sealed class GameWindow
     const int MaxCatchUpFrames = 4;
     /// <summary>When the window showed its first picture (UTC), for the start-up figure of the run report.</summary>
     public static DateTime? firstFrameAt;
+    /// <summary>The process's resident bytes right after the last frame of a run with a frame limit, before the window closes.</summary>
+    public static long? residentAtLastFrame;
 
     public GameWindow(EngineHost host, LaunchOptions options)
     {
@@ -88,6 +90,7 @@ public sealed class GameWindow
 
             bool lastFrame = frames >= limit;
             Draw();
+            if (lastFrame) residentAtLastFrame = Environment.WorkingSet;
             if (lastFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
             if (!lastFrame)
             {

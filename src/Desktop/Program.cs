@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text.Json;
 using BackroomBank.Engine;
 
@@ -32,6 +33,15 @@ public static class Program
         }
 
         var dataDir = options.ResolveDataDir();
+        if (!options.headless)
+        {
+            // A plain build compiles the game as it first runs it. Each start of the window notes which
+            // methods it compiled, and the next start compiles those on other cores before their first call.
+            ProfileOptimization.SetProfileRoot(dataDir);
+            ProfileOptimization.StartProfile("window-start.jitprofile");
+            // The UI's font and sprites are painted while the save opens and the window comes up.
+            CanvasRenderer.PrepareEarly(options.width, options.height);
+        }
         SqliteSettingsStore store;
         try { store = new SqliteSettingsStore(Path.Combine(dataDir, "save.db")); }
         catch (SaveUnavailableException e)
@@ -94,6 +104,7 @@ public static class Program
                 report["firstFrameSeconds"] = Math.Round((first - self.StartTime.ToUniversalTime()).TotalSeconds, 3);
             report["peakResidentMB"] = Math.Round(self.PeakWorkingSet64 / 1048576.0, 1);
             report["residentMB"] = Math.Round(self.WorkingSet64 / 1048576.0, 1);
+            if (GameWindow.residentAtLastFrame is long held) report["windowResidentMB"] = Math.Round(held / 1048576.0, 1);
             // The managed share of it: the rest is the runtime, the renderer's textures and buffers.
             report["managedHeapMB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1);
             GameReport.Fill(report);

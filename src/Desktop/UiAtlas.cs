@@ -54,6 +54,8 @@ public sealed unsafe class UiAtlas
     readonly HashSet<int> _requested = new();
     readonly HashSet<int> _missing = new();
     FontFace? _face;
+    string? _warning;
+    Composed? _prepared;
     readonly Stopwatch _sinceBuild = new();
 
     public Region white => _white;
@@ -64,15 +66,39 @@ public sealed unsafe class UiAtlas
     /// <summary>Finds the font, paints the sprites and builds the texture for these characters.</summary>
     public void Load(HashSet<int> codepoints, float screenPixelsPerUnit)
     {
+        Prepare(codepoints, screenPixelsPerUnit);
+        Finish();
+    }
+
+    /// <summary>
+    /// The part of <see cref="Load"/> that needs no window: finds the font and paints the atlas's pixels.
+    /// It may run on another thread while the window opens; <see cref="Finish"/> then uploads them.
+    /// </summary>
+    public void Prepare(HashSet<int> codepoints, float screenPixelsPerUnit)
+    {
         var why = new List<string>();
         _face = CjkFontSource.Find(why);
         if (_face == null)
-            Log.Warning("no Chinese font found through fontconfig (install fonts-noto-cjk); texts use the built-in font and Chinese shows as boxes"
-                + (why.Count > 0 ? $" ({string.Join("; ", why)})" : ""));
+            _warning = "no Chinese font found through fontconfig (install fonts-noto-cjk); texts use the built-in font and Chinese shows as boxes"
+                + (why.Count > 0 ? $" ({string.Join("; ", why)})" : "");
         fontName = _face != null ? $"{_face.family} ({Path.GetFileName(_face.path)}#{_face.index})" : "built-in font";
         _requested.UnionWith(codepoints);
         Paint(screenPixelsPerUnit);
-        Build();
+        // The built-in font lives in a texture: its glyphs can only be read once the window is open.
+        if (_face != null) _prepared = Compose(windowOpen: false);
+    }
+
+    /// <summary>The characters it was prepared for.</summary>
+    public bool Covers(HashSet<int> codepoints) => _requested.IsSupersetOf(codepoints);
+
+    /// <summary>Uploads what <see cref="Prepare"/> painted (on the window's thread).</summary>
+    public void Finish()
+    {
+        if (_warning != null) Log.Warning(_warning);
+        _warning = null;
+        var c = _prepared ?? Compose(windowOpen: true)!;
+        _prepared = null;
+        Apply(c);
     }
 
     void Paint(float ppu)
@@ -97,7 +123,7 @@ public sealed unsafe class UiAtlas
         _requested.UnionWith(_missing);
         _missing.Clear();
         if (rescale) Paint(screenPixelsPerUnit);
-        Build();
+        Apply(Compose(windowOpen: true)!);
         return true;
     }
 
@@ -117,7 +143,11 @@ public sealed unsafe class UiAtlas
         public Action<Item>? place;
     }
 
-    void Build()
+    /// <summary>The atlas's pixels and the items placed in them, not yet uploaded.</summary>
+    sealed record Composed(List<Item> items, byte[] pixels, int height);
+
+    /// <summary>Null when the built-in font is needed and the window is not open yet.</summary>
+    Composed? Compose(bool windowOpen)
     {
         var items = new List<Item>();
         for (int k = 0; k < _rasters.Length; k++)
@@ -135,8 +165,11 @@ public sealed unsafe class UiAtlas
         items.Add(new Item { w = 8, h = 8, rgba = whiteBlock, place = it => _white = Inset(RegionOf(it, 0), 2) });
 
         _glyphs.Clear();
-        if (_face != null) AddFontGlyphs(items);
-        else AddDefaultFontGlyphs(items);
+        if (_face == null || !AddFontGlyphs(items))
+        {
+            if (!windowOpen) return null;
+            AddDefaultFontGlyphs(items);
+        }
 
         int height = Pack(items);
         var pixels = new byte[AtlasWidth * height * 4];
@@ -156,9 +189,14 @@ public sealed unsafe class UiAtlas
                     }
             }
         }
-        _atlasHeight = height;
-        foreach (var it in items) if (it.x >= 0) it.place?.Invoke(it);
-        Upload(pixels, height);
+        return new Composed(items, pixels, height);
+    }
+
+    void Apply(Composed c)
+    {
+        _atlasHeight = c.height;
+        foreach (var it in c.items) if (it.x >= 0) it.place?.Invoke(it);
+        Upload(c.pixels, c.height);
         buildCount++;
         _sinceBuild.Restart();
     }
@@ -178,7 +216,8 @@ public sealed unsafe class UiAtlas
         v0 = r.v0 + px / (float)_atlasHeight, v1 = r.v1 - px / (float)_atlasHeight,
     };
 
-    void AddFontGlyphs(List<Item> items)
+    /// <summary>False when the font could not be read: it is dropped for the built-in one.</summary>
+    bool AddFontGlyphs(List<Item> items)
     {
         var f = _face!;
         float box = (f.ascender - f.descender) / (float)f.unitsPerEm; // line box in ems
@@ -186,17 +225,24 @@ public sealed unsafe class UiAtlas
         emPx = pixelHeight / box;
         lineBoxPx = pixelHeight;
         var cps = _requested.Where(c => c >= 32).OrderBy(c => c).ToArray();
-        GlyphInfo* info;
-        fixed (byte* data = f.data)
-        fixed (int* list = cps)
-            info = Raylib.LoadFontData(data, f.data.Length, pixelHeight, list, cps.Length, FontType.Default);
+        GlyphInfo* info = null;
+        try
+        {
+            using var view = f.Open();
+            fixed (int* list = cps)
+                info = Raylib.LoadFontData(view.data, view.length, pixelHeight, list, cps.Length, FontType.Default);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"the font {fontName} could not be read again: {e.Message}");
+            info = null;
+        }
         if (info == null)
         {
             Log.Warning($"the font {fontName} could not be read; texts use the built-in font");
             _face = null;
             fontName = "built-in font";
-            AddDefaultFontGlyphs(items);
-            return;
+            return false;
         }
         try
         {
@@ -221,6 +267,7 @@ public sealed unsafe class UiAtlas
             }
         }
         finally { Raylib.UnloadFontData(info, cps.Length); }
+        return true;
     }
 
     static GlyphEntry WithUv(GlyphEntry e, Region r)

@@ -88,8 +88,8 @@ public class ResearchTests
     [InlineData(5f, 3f, 4, 19f)]       // the shipped counter income at level 4: 5 + 12 + round(1.6)
     public void The_price_rounds_both_steps_to_the_even_neighbour(float baseCost, float increase, int level, float price)
     {
-        _ = new EngineHost(new MemorySettingsStore(), new ManualClock());
-        var tech = new SceneObject("T").AddComponent<TechnologyControl>();
+        using var bare = new BareTech();
+        var tech = bare.tech;
         var row = new ResearchInfo { m_baseCost = baseCost, m_costIncrease = increase, m_CurLevel = level };
         Assert.Equal(price, tech.GetPrice(row));
     }
@@ -100,8 +100,8 @@ public class ResearchTests
     [InlineData(12f, 10f, 9, 102f)]
     public void The_time_adds_its_increase_per_level_in_minutes(float baseTime, float increase, int level, float minutes)
     {
-        _ = new EngineHost(new MemorySettingsStore(), new ManualClock());
-        var tech = new SceneObject("T").AddComponent<TechnologyControl>();
+        using var bare = new BareTech();
+        var tech = bare.tech;
         Assert.Equal(minutes, tech.GetTime(new ResearchInfo { m_baseTime = baseTime, m_timeIncrease = increase, m_CurLevel = level }));
     }
 
@@ -141,8 +141,8 @@ public class ResearchTests
     [Fact]
     public void Two_rows_of_one_kind_give_the_bonus_of_the_later_row_whatever_their_levels()
     {
-        _ = new EngineHost(new MemorySettingsStore(), new ManualClock());
-        var tech = new SceneObject("T").AddComponent<TechnologyControl>();
+        using var bare = new BareTech();
+        var tech = bare.tech;
         tech.m_arrResearchInfoList = new[]
         {
             new ResearchInfoList { ResearchInfos = { new ResearchInfo { m_reseachName = RESEARCH_NAME.Increase_MoneyAds, m_valuePerLv = 10, m_CurLevel = 5 } } },
@@ -303,5 +303,14 @@ public class ResearchTests
         var r = ResearchWorld.Start(store, new Clocks());
         Assert.True(r.tech.m_isCompleteReseach);
         r.Quit();
+    }
+
+    /// <summary>A research controller alone on a host, destroyed after the test so its single instance is gone.</summary>
+    sealed class BareTech : IDisposable
+    {
+        readonly EngineHost _host = new(new MemorySettingsStore(), new ManualClock());
+        public readonly TechnologyControl tech = new SceneObject("T").AddComponent<TechnologyControl>();
+
+        public void Dispose() => BankWorld.DestroyAll(_host);
     }
 }

@@ -24,6 +24,13 @@ public class TutorialTests
         Assert.False(UIManager.Instance!.IsShowing(PopupName.PopupQuest));
         Assert.True(bot.Tutorial.m_btnQuest!.activeSelf && bot.Tutorial.m_btnTech!.activeSelf);
 
+        // The rest of the first day is a working day: cars come and their customers pay.
+        var lot = ParkingLotControl.Instance;
+        int money = gm.m_PlayerInfo!.m_TotalMoneyIncome;
+        bot.Until("cars come after the first lesson", () => lot.m_carsLetIn >= 3 && gm.m_PlayerInfo!.m_TotalMoneyIncome > money, 60 * 60 * 3);
+        Assert.Equal(1, gm.m_PlayerInfo!.m_Day);
+        Assert.True(gm.m_isDay, "the afternoon of the first day is day time");
+
         bot.Until("the second day's lesson starts", () => gm.m_PlayerInfo!.m_Day == 2 && bot.Tutorial.RunningLessons > 0, 60 * 60 * 30);
         bot.Until("the second day's lesson ends", () => bot.Tutorial.RunningLessons == 0);
         Assert.Equal(3, SettingsKeys.Day(1).Get());

@@ -208,6 +208,9 @@ public class TransactionOffice : Behaviour
         _carRoutine = StartRoutine(CoSpawnCars(_timeWait));
     }
 
+    /// <summary>Whether the bursts of customer cars are running now.</summary>
+    public bool CarsComing => _carRoutine is { IsDone: false };
+
     IEnumerator CoSpawnCars(float timeWait)
     {
         if (timeWait > 0f) yield return Yielders.Get(timeWait);

@@ -50,6 +50,9 @@ public static class BusyBank
             foreach (var info in FileManagers.m_Instance?.m_listEmployees ?? new List<InfoEmployee>())
                 if (info?.m_Room != null) slots.Add((info.m_Type, info.m_Id));
             host.Quit();
+            // Its single instances must not outlive it: the next world would find them before its own.
+            host.MakeCurrent();
+            foreach (var root in host.Roots.ToArray()) root.Destroy();
         }
         finally
         {

@@ -134,8 +134,23 @@ public partial class TutorialControl
         LessonReward();
         GiveTouch();
         ResumeClock();
+        OpenTheRestOfTheDay();
         Analytics("tut_completed_1");
         Analytics("room_unlocked_" + ROOM_TYPE.Customers);
+    }
+
+    /// <summary>
+    /// The lesson's morning begins after the 06:05 opening, so the car park and the customer cars would
+    /// otherwise wait for the next morning: the rest of the first day is a working day.
+    /// </summary>
+    static void OpenTheRestOfTheDay()
+    {
+        var gm = GameManager.m_Instance;
+        if (gm == null || gm.m_TimeCount < TimeCountEvent.m_Start_Move_Working || gm.m_TimeCount >= TimeCountEvent.m_Start_Night_Time) return;
+        if (!TransactionOffice.HasInstance || TransactionOffice.Instance.CarsComing) return;
+        gm.m_isDay = true;
+        ParkingLotControl.m_Instance?.StartGame();
+        TransactionOffice.Instance.SpawnCustomerCar(false, 0f);
     }
 
     /// <summary>The quest window's first claim, then its close button.</summary>
