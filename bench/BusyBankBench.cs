@@ -137,6 +137,8 @@ public static class BusyBankBench
     {
         public readonly List<double> frame = new(), logic = new(), batch = new(), world = new(), canvas = new(), swap = new();
         public int late, capped;
+        public double allocKbPerFrame;
+        public int collections;
         public int triangles, staticTris, figures, copied, calls, cars, customers, redraws;
     }
 
@@ -192,8 +194,11 @@ public static class BusyBankBench
         Raylib.SetTargetFPS(0);
         const int warm = 120, measured = 600;
         int redraws0 = 0;
+        long alloc0 = 0;
+        int gcs0 = 0;
         for (int i = 0; i < warm + measured; i++)
         {
+            if (i == warm) { alloc0 = GC.GetAllocatedBytesForCurrentThread(); gcs0 = GC.CollectionCount(0); }
             var f = Stopwatch.StartNew();
             w.Restart();
             input.Read(host.input);
@@ -220,6 +225,8 @@ public static class BusyBankBench
             r.logic.Add(a); r.batch.Add(batching); r.world.Add(b - batching); r.canvas.Add(c); r.swap.Add(d);
             r.frame.Add(f.Elapsed.TotalMilliseconds);
         }
+        r.allocKbPerFrame = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / 1024.0 / measured;
+        r.collections = GC.CollectionCount(0) - gcs0;
         r.redraws = worldR.StaticRedraws - redraws0;
         r.triangles = worldR.LastStats.TotalTriangles;
         r.staticTris = worldR.LastStats.staticTriangles;
@@ -299,6 +306,7 @@ public static class BusyBankBench
             + $"{rs[0].triangles:N0} triangles ({rs[0].staticTris:N0} still, {rs[0].figures} figures, {rs[0].copied} copied unchanged) in {rs[0].calls} calls, scenery drawn again on {rs[0].redraws} of 600 frames; ms as min/median/max of {rs.Count} rounds:");
         Console.WriteLine($"  uncapped frame median {Pct(r => r.frame, 0.5)}, 95th {Pct(r => r.frame, 0.95)}, 99th {Pct(r => r.frame, 0.99)}");
         Console.WriteLine($"  medians: logic {Pct(r => r.logic, 0.5)}, batching {Pct(r => r.batch, 0.5)}, world draw {Pct(r => r.world, 0.5)}, canvas {Pct(r => r.canvas, 0.5)}, swap {Pct(r => r.swap, 0.5)}");
+        Console.WriteLine($"  allocated per uncapped frame KB {Spread(rs.Select(r => r.allocKbPerFrame).ToList(), "0.0")}, collections in 600 frames {string.Join(" / ", rs.Select(r => r.collections))}");
         Console.WriteLine($"  capped at 60/s: late frames (over {LateMs:0.0} ms) {string.Join(" / ", rs.Select(r => $"{r.late} in {r.capped}"))}");
     }
 

@@ -12,13 +12,14 @@ public sealed class BankWorld : IDisposable
 
     /// <param name="startMinute">The minute the clock starts at instead of the scene's own (06:00).</param>
     /// <param name="lessons">Run the first world's lessons; other fixtures play the first days without them.</param>
-    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null, bool lessons = false)
+    /// <param name="seed">The random numbers' seed; one fixed seed makes every run the same.</param>
+    public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null, bool lessons = false, int seed = 77)
     {
         TutorialControl.s_lessonsOff = !lessons;
         _oldSink = Log.sink;
         Log.sink = log;
         SimplePool.Reset();
-        GameRandom.Seed(77);
+        GameRandom.Seed(seed);
         PopupLoanEvent.m_LoanOpening = false;
         GameScenes.worldOverride = null;
         StartClock.startMinute = startMinute;
