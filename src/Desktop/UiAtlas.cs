@@ -188,6 +188,7 @@ public sealed unsafe class UiAtlas
                         pixels[d + 3] = it.alpha[y * it.w + x];
                     }
             }
+            AtlasGutter.Surround(pixels, AtlasWidth, height, it.x, it.y, it.w, it.h);
         }
         return new Composed(items, pixels, height);
     }
