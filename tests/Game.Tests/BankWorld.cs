@@ -15,6 +15,7 @@ public sealed class BankWorld : IDisposable
     /// <param name="seed">The random numbers' seed; one fixed seed makes every run the same.</param>
     public BankWorld(int world, MemorySettingsStore? store = null, bool boot = false, int? startMinute = null, bool lessons = false, int seed = 77)
     {
+        SingleInstances.Forget();
         TutorialControl.s_lessonsOff = !lessons;
         _oldSink = Log.sink;
         Log.sink = log;

@@ -19,6 +19,7 @@ public class BarrierQueueTests
     static Day RunDay(int? maxQueue, int seed = 77)
     {
         var store = new MemorySettingsStore();
+        SingleInstances.Forget();
         BusyBank.Seed(store, 2);
         using var w = new BankWorld(2, store, boot: true, seed: seed);
         BusyBank.RunTo(w.host, TimeCountEvent.m_Start_Move_Working);

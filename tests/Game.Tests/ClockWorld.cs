@@ -40,6 +40,7 @@ public sealed class ClockWorld : IDisposable
     public ClockWorld(int world, Action<ISettingsStore, DateTime>? seed = null,
         ROOM_TYPE[]? openRooms = null, ROOM_TYPE[]? lockedRooms = null, bool show = true)
     {
+        SingleInstances.Forget();
         _oldSink = Log.sink;
         Log.sink = log;
         _tables = SmallTables();

@@ -12,6 +12,7 @@ public class RepeatableDayTests
     static List<(long frame, ulong state, int letIn, int cash)> RunMorning(bool disturbed)
     {
         var store = new MemorySettingsStore();
+        SingleInstances.Forget();
         BusyBank.Seed(store, 2);
         using var w = new BankWorld(2, store, boot: true);
         BusyBank.RunTo(w.host, TimeCountEvent.m_Start_Move_Working);
