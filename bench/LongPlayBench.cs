@@ -147,7 +147,7 @@ public static class LongPlayBench
         }
         finally
         {
-            foreach (var root in host.Roots.ToArray()) root.Destroy();
+            host.DestroyAll();
             Log.sink = oldSink;
             TutorialControl.s_lessonsOff = false;
             StartClock.startMinute = null;

@@ -70,7 +70,7 @@ public static class PrintRoomBench
         var player = GameManager.m_Instance!.m_PlayerInfo!;
         Console.WriteLine($"print-room: world {World} headless, {frames} frames of printing hours in {w.Elapsed.TotalSeconds:0.00} s = {frames / w.Elapsed.TotalSeconds:0} frames/s; "
             + $"print value {print.m_PrintValue}, security {print.m_Security}, {AIForkLift.paidCount} loads paid, printed today {player.m_dayIncomeByMoneyPrint}");
-        BankWorldCleanup(host);
+        host.DestroyAll();
     }
 
     static void Window()
@@ -118,13 +118,7 @@ public static class PrintRoomBench
             canvas.Unload();
             world.Unload();
             Raylib.CloseWindow();
-            BankWorldCleanup(host);
+            host.DestroyAll();
         }
-    }
-
-    static void BankWorldCleanup(EngineHost host)
-    {
-        host.MakeCurrent();
-        foreach (var root in host.Roots.ToArray()) root.Destroy();
     }
 }

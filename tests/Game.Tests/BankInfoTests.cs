@@ -36,7 +36,7 @@ public class BankInfoTests
             MakeRoom(true, false, "d"), MakeRoom(true, true, "e"), MakeRoom(false, true, "f"),
         };
         Assert.Equal(new[] { "c", "e", "b", "f", "a", "d" }, PopupInfo.SortRoom(rooms).Select(r => r.m_title));
-        BankWorld.DestroyAll(host);
+        host.DestroyAll();
     }
 
     [Fact]

@@ -40,16 +40,9 @@ public sealed class BankWorld : IDisposable
 
     public void Frames(int n) => host.RunFrames(n);
 
-    /// <summary>Destroys a host's objects, so the single instances of later tests find their own scene's.</summary>
-    public static void DestroyAll(EngineHost host)
-    {
-        host.MakeCurrent();
-        foreach (var root in host.Roots.ToArray()) root.Destroy();
-    }
-
     public void Dispose()
     {
-        DestroyAll(host);
+        host.DestroyAll();
         Log.sink = _oldSink;
         GameScenes.worldOverride = null;
         TutorialControl.s_lessonsOff = false;

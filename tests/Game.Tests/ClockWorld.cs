@@ -162,8 +162,7 @@ public sealed class ClockWorld : IDisposable
 
     public void Dispose()
     {
-        host.MakeCurrent();
-        foreach (var root in host.Roots.ToArray()) root.Destroy();
+        host.DestroyAll();
         PopupLoanEvent.m_LoanOpening = false;
         Log.sink = _oldSink;
         _tables.Dispose();

@@ -95,7 +95,7 @@ public class DoorSensingTests
                 was[i] = now;
             }
         }
-        foreach (var root in host.Roots.ToArray()) root.Destroy();
+        host.DestroyAll();
         return swings;
     }
 
@@ -118,6 +118,6 @@ public class DoorSensingTests
         clerk.AddComponent<DoorOpener>();
         host.RunFrames(60);
         Assert.Equal(90f, door.transform.localEulerAngles.Y, 1);
-        foreach (var root in host.Roots.ToArray()) root.Destroy();
+        host.DestroyAll();
     }
 }

@@ -143,8 +143,7 @@ public sealed class HudWorld : IDisposable
     public void Dispose()
     {
         // Statics like the event bus would otherwise keep this world's objects for the next test.
-        host.MakeCurrent();
-        foreach (var root in host.Roots.ToArray()) root.Destroy();
+        host.DestroyAll();
         Log.sink = _oldSink;
         var errors = log.lines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();
         Xunit.Assert.True(errors.Count == 0, string.Join("\n", errors));

@@ -51,7 +51,7 @@ public class ResearchTests
             world.host.Quit();
             // What the world's real-time keeping does at quit.
             (world.host.clock as TrustedClock)?.Save();
-            BankWorld.DestroyAll(world.host);
+            world.host.DestroyAll();
         }
     }
 
@@ -311,6 +311,6 @@ public class ResearchTests
         readonly EngineHost _host = new(new MemorySettingsStore(), new ManualClock());
         public readonly TechnologyControl tech = new SceneObject("T").AddComponent<TechnologyControl>();
 
-        public void Dispose() => BankWorld.DestroyAll(_host);
+        public void Dispose() => _host.DestroyAll();
     }
 }

@@ -76,7 +76,7 @@ public class StartUpTests
         host.RunFrames(3);
         Assert.Equal("MainScene", SceneManager.ActiveSceneName);
         Assert.Equal(1, SceneManager.ActiveSceneIndex);
-        BankWorld.DestroyAll(host);
+        host.DestroyAll();
     }
 
     [Fact]

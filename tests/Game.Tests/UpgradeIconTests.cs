@@ -42,7 +42,7 @@ public class UpgradeIconTests
             Assert.Equal(icon.sprite!.nativeSize, icon.uiRect.size);
             Assert.Equal(tinted ? Tint : Rgba.White, icon.color);
         }
-        finally { BankWorld.DestroyAll(host); }
+        finally { host.DestroyAll(); }
     }
 
     [Theory]

@@ -85,7 +85,7 @@ public class VaultTests
         var stored = vault.GetSafeBoxEmpty()!;
         stored.CloseBox();
         var reserved = vault.GetSafeBoxEmpty()!;
-        BankWorld.DestroyAll(EngineHost.Current);
+        EngineHost.Current.DestroyAll();
 
         var (gm, again) = Show(store, day: 9);
         Assert.False(again.m_listSafeBox[stored.m_id].m_isEmpty);
@@ -100,7 +100,7 @@ public class VaultTests
         EventManager.TriggerEvent("EndMoneyPrint");
         EngineHost.Current.RunFrames(40);
         Assert.Equal(cash + again.NightFee(), gm.m_PlayerInfo.m_TotalMoney);
-        BankWorld.DestroyAll(EngineHost.Current);
+        EngineHost.Current.DestroyAll();
     }
 
     [Theory]
@@ -136,6 +136,6 @@ public class VaultTests
         Assert.Equal(6, vault.m_listSafeBox.Count(b => b.gameObject.activeSelf));
         // The box popped up to its full size.
         Assert.Equal(1f, vault.m_listSafeBox[5].transform.localScale.X, 3);
-        BankWorld.DestroyAll(EngineHost.Current);
+        EngineHost.Current.DestroyAll();
     }
 }

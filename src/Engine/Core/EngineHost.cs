@@ -53,6 +53,16 @@ public sealed class EngineHost
     /// <summary>Makes this host the current one again (tests that keep two).</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Destroys every object of this host. A host that only quits leaves its objects alive, and with them
+    /// the single instances and registries that point at them; the next host would find those first.
+    /// </summary>
+    public void DestroyAll()
+    {
+        MakeCurrent();
+        foreach (var root in Roots.ToArray()) root.Destroy();
+    }
+
     public ListView<SceneObject> Roots => new(roots);
     public int BehaviourCount => all.Count;
 

@@ -51,8 +51,7 @@ public static class BusyBank
                 if (info?.m_Room != null) slots.Add((info.m_Type, info.m_Id));
             host.Quit();
             // Its single instances must not outlive it: the next world would find them before its own.
-            host.MakeCurrent();
-            foreach (var root in host.Roots.ToArray()) root.Destroy();
+            host.DestroyAll();
         }
         finally
         {
