@@ -31,6 +31,9 @@ public sealed class NavGrid
 
     public int CellCount => width * height;
 
+    /// <summary>Bytes the per-cell arrays hold.</summary>
+    public long MemoryBytes => (long)walk.Length + heights.Length * 4L + region.Length * 4L;
+
     public bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < width && z < height && walk[z * width + x] != 0;
 
     internal bool W(int x, int z) => walk[z * width + x] != 0;

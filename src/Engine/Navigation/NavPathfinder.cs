@@ -27,6 +27,9 @@ internal sealed class NavPathfinder
 
     public int LastExpanded { get; private set; }
 
+    /// <summary>Bytes the per-cell arrays hold.</summary>
+    public long MemoryBytes => gScore.Length * 16L + turnAhead.Sum(t => t.Length * 2L) + runAhead.Sum(t => t.Length * 2L);
+
     public NavPathfinder(NavGrid grid)
     {
         g = grid;

@@ -264,6 +264,9 @@ public sealed class NavSurface
         output.Add(pts[^1]);
     }
 
+    /// <summary>Bytes the grid and its search hold per cell (for benchmarks).</summary>
+    public long MemoryBytes => (grid?.MemoryBytes ?? 0) + (finder?.MemoryBytes ?? 0);
+
     /// <summary>Cells the last search expanded (for benchmarks).</summary>
     public int LastExpanded => finder?.LastExpanded ?? 0;
 
