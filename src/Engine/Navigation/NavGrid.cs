@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BackroomBank.Engine;
 
@@ -6,6 +7,8 @@ namespace BackroomBank.Engine;
 /// A walkable area rasterised to square cells in the ground plane (x, z). A cell is walkable when its
 /// centre lies in an area and it touches no obstacle; the grid keeps a ring of blocked cells around
 /// its edge so neighbour lookups need no bounds checks. Connected parts are labelled at build.
+/// Most of a grid is blocked, so what only walkable cells need (height, part, the search's tables) is
+/// kept per walkable cell, found through a rank of the walkable bits (see Slot).
 /// </summary>
 public sealed class NavGrid
 {
@@ -13,9 +16,15 @@ public sealed class NavGrid
     public readonly float minX, minZ;
     public readonly int width, height;
     internal readonly byte[] walk;
-    internal readonly float[] heights;
-    internal readonly int[] region;
+    // A height for every cell while rasterising; per walkable cell once sealed.
+    float[]? rasterHeights;
+    float[] heights = Array.Empty<float>();
+    int[] region = Array.Empty<int>();
+    // Per 64 cells: a bit for each walkable one, and how many walkable cells come before them.
+    internal ulong[] walkBits = Array.Empty<ulong>();
+    internal int[] slotBase = Array.Empty<int>();
     public int RegionCount { get; private set; }
+    public int WalkableCount { get; private set; }
 
     internal NavGrid(float minX, float minZ, int width, int height, float cellSize)
     {
@@ -25,14 +34,22 @@ public sealed class NavGrid
         this.height = height;
         this.cellSize = cellSize;
         walk = new byte[width * height];
-        heights = new float[width * height];
-        region = new int[width * height];
+        rasterHeights = new float[width * height];
     }
 
     public int CellCount => width * height;
 
     /// <summary>Bytes the per-cell arrays hold.</summary>
-    public long MemoryBytes => (long)walk.Length + heights.Length * 4L + region.Length * 4L;
+    public long MemoryBytes => (long)walk.Length + walkBits.Length * 8L + slotBase.Length * 4L + heights.Length * 4L + region.Length * 4L
+        + (rasterHeights?.Length ?? 0) * 4L;
+
+    /// <summary>The place of a walkable cell among the walkable cells, in cell order (meaningless for a blocked cell).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int Slot(int index)
+    {
+        int k = index >> 6;
+        return slotBase[k] + BitOperations.PopCount(walkBits[k] & ((1UL << (index & 63)) - 1));
+    }
 
     public bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < width && z < height && walk[z * width + x] != 0;
 
@@ -47,8 +64,11 @@ public sealed class NavGrid
     {
         int x = index % width, z = index / width;
         var c = CellCentre(x, z);
-        return new Vector3(c.X, heights[index], c.Y);
+        return new Vector3(c.X, HeightAt(index), c.Y);
     }
+
+    /// <summary>The height of a walkable cell's area; 0 for a blocked cell.</summary>
+    public float HeightAt(int index) => walk[index] != 0 ? heights[Slot(index)] : 0f;
 
     /// <summary>The walkable cell under a point, or -1.</summary>
     public int WalkableIndexAt(float wx, float wz)
@@ -57,7 +77,7 @@ public sealed class NavGrid
         return IsWalkableCell(x, z) ? z * width + x : -1;
     }
 
-    public int RegionOf(int index) => index < 0 ? -1 : region[index];
+    public int RegionOf(int index) => index < 0 || walk[index] == 0 ? -1 : region[Slot(index)];
 
     // ---- rasterising ------------------------------------------------------------------------
 
@@ -94,7 +114,7 @@ public sealed class NavGrid
     void Set(int i, bool walkable, float y)
     {
         walk[i] = walkable ? (byte)1 : (byte)0;
-        if (walkable) heights[i] = y;
+        if (walkable) rasterHeights![i] = y;
     }
 
     /// <summary>Blocks every cell an axis-aligned rectangle overlaps (touching an edge is not overlapping).</summary>
@@ -184,17 +204,42 @@ public sealed class NavGrid
 
     // ---- connected parts and nearest cells --------------------------------------------------------
 
-    internal void LabelRegions()
+    /// <summary>Ends rasterising: ranks the walkable cells, keeps their heights and labels the connected parts.</summary>
+    internal void Seal()
     {
-        Array.Fill(region, -1);
-        var queue = new int[walk.Length];
+        int n = walk.Length, words = (n + 63) >> 6, count = 0;
+        walkBits = new ulong[words];
+        slotBase = new int[words];
+        for (int k = 0; k < words; k++)
+        {
+            slotBase[k] = count;
+            ulong bits = 0;
+            for (int i = k << 6, end = Math.Min(n, (k + 1) << 6); i < end; i++)
+                bits |= (walk[i] != 0 ? 1UL : 0UL) << (i & 63);
+            walkBits[k] = bits;
+            count += BitOperations.PopCount(bits);
+        }
+        WalkableCount = count;
+        heights = new float[count];
+        for (int i = 0, s = 0; i < n; i++)
+            if (walk[i] != 0) heights[s++] = rasterHeights![i];
+        rasterHeights = null;
+        LabelRegions();
+    }
+
+    void LabelRegions()
+    {
+        // Labelled per cell first (the flood reads neighbours by cell), then kept per walkable cell.
+        var labels = new int[walk.Length];
+        Array.Fill(labels, -1);
+        var queue = new int[WalkableCount];
         int label = 0;
         for (int s = 0; s < walk.Length; s++)
         {
-            if (walk[s] == 0 || region[s] >= 0) continue;
+            if (walk[s] == 0 || labels[s] >= 0) continue;
             int head = 0, tail = 0;
             queue[tail++] = s;
-            region[s] = label;
+            labels[s] = label;
             while (head < tail)
             {
                 int i = queue[head++];
@@ -205,12 +250,15 @@ public sealed class NavGrid
 
             void Visit(int n)
             {
-                if (n < 0 || n >= walk.Length || walk[n] == 0 || region[n] >= 0) return;
-                region[n] = label;
+                if (n < 0 || n >= walk.Length || walk[n] == 0 || labels[n] >= 0) return;
+                labels[n] = label;
                 queue[tail++] = n;
             }
         }
         RegionCount = label;
+        region = new int[WalkableCount];
+        for (int i = 0, s = 0; i < walk.Length; i++)
+            if (walk[i] != 0) region[s++] = labels[i];
     }
 
     /// <summary>
@@ -242,7 +290,7 @@ public sealed class NavGrid
                 {
                     if (x < 0 || x >= width) continue;
                     int i = z * width + x;
-                    if (walk[i] == 0 || (inRegion >= 0 && region[i] != inRegion)) continue;
+                    if (walk[i] == 0 || (inRegion >= 0 && region[Slot(i)] != inRegion)) continue;
                     float d = DistSqToCell(p, x, z);
                     if (d < best && d <= maxSq) { best = d; index = i; }
                 }

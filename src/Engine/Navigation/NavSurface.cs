@@ -168,7 +168,7 @@ public sealed class NavSurface
             }
         }
         double raster = watch.Elapsed.TotalMilliseconds;
-        gr.LabelRegions();
+        gr.Seal();
         double label = watch.Elapsed.TotalMilliseconds;
         grid = gr;
         finder = new NavPathfinder(gr);
@@ -194,11 +194,11 @@ public sealed class NavSurface
         int i = g.WalkableIndexAt(p.X, p.Z);
         if (i >= 0)
         {
-            onArea = new Vector3(p.X, g.heights[i], p.Z);
+            onArea = new Vector3(p.X, g.HeightAt(i), p.Z);
             return true;
         }
         if (!g.FindNearest(new Vector2(p.X, p.Z), maxDistance, -1, out i, out var q)) return false;
-        onArea = new Vector3(q.X, g.heights[i], q.Y);
+        onArea = new Vector3(q.X, g.HeightAt(i), q.Y);
         return true;
     }
 
@@ -217,16 +217,16 @@ public sealed class NavSurface
         if (si < 0)
         {
             if (!g.FindNearest(new Vector2(from.X, from.Z), startTolerance, -1, out si, out var q)) return false;
-            start = new Vector3(q.X, g.heights[si], q.Y);
+            start = new Vector3(q.X, g.HeightAt(si), q.Y);
         }
-        int region = g.region[si];
+        int region = g.RegionOf(si);
         var end = to;
         var status = NavPathStatus.Complete;
         int ti = g.WalkableIndexAt(to.X, to.Z);
-        if (ti < 0 || g.region[ti] != region)
+        if (ti < 0 || g.RegionOf(ti) != region)
         {
             g.FindNearest(new Vector2(to.X, to.Z), float.PositiveInfinity, region, out ti, out var q);
-            end = new Vector3(q.X, g.heights[ti], q.Y);
+            end = new Vector3(q.X, g.HeightAt(ti), q.Y);
             status = NavPathStatus.Partial;
         }
         path.status = status;
