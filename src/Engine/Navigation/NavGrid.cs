@@ -53,8 +53,6 @@ public sealed class NavGrid
 
     public bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < width && z < height && walk[z * width + x] != 0;
 
-    internal bool W(int x, int z) => walk[z * width + x] != 0;
-
     public (int x, int z) CellOf(float wx, float wz) =>
         ((int)MathF.Floor((wx - minX) / cellSize), (int)MathF.Floor((wz - minZ) / cellSize));
 
@@ -68,7 +66,7 @@ public sealed class NavGrid
     }
 
     /// <summary>The height of a walkable cell's area; 0 for a blocked cell.</summary>
-    public float HeightAt(int index) => walk[index] != 0 ? heights[Slot(index)] : 0f;
+    internal float HeightAt(int index) => walk[index] != 0 ? heights[Slot(index)] : 0f;
 
     /// <summary>The walkable cell under a point, or -1.</summary>
     public int WalkableIndexAt(float wx, float wz)

@@ -6,8 +6,9 @@ namespace BackroomBank.Engine;
 /// <summary>
 /// Grid search for one grid: jump-point search over eight directions (no cutting of blocked corners),
 /// which finds the same shortest grid paths as A* while touching few cells, with a plain A* behind it.
-/// Scratch arrays are stamped per search, so a search clears nothing. Everything per cell is kept per
-/// walkable cell (the grid's slots), and the scratch is made on the first search.
+/// Scratch arrays are stamped per search, so a search clears nothing. Tables and scratch are kept per
+/// walkable cell (the grid's slots), and the scratch is made on the first search: a surface never
+/// searched holds none.
 /// </summary>
 internal sealed class NavPathfinder
 {
