@@ -16,8 +16,7 @@ public sealed class NavGrid
     public readonly float minX, minZ;
     public readonly int width, height;
     internal readonly byte[] walk;
-    // A height for every cell while rasterising; per walkable cell once sealed.
-    float[]? rasterHeights;
+    // Per walkable cell, painted once the grid is sealed.
     float[] heights = Array.Empty<float>();
     int[] region = Array.Empty<int>();
     // Per 64 cells: a bit for each walkable one, and how many walkable cells come before them.
@@ -34,14 +33,12 @@ public sealed class NavGrid
         this.height = height;
         this.cellSize = cellSize;
         walk = new byte[width * height];
-        rasterHeights = new float[width * height];
     }
 
     public int CellCount => width * height;
 
     /// <summary>Bytes the per-cell arrays hold.</summary>
-    public long MemoryBytes => (long)walk.Length + walkBits.Length * 8L + slotBase.Length * 4L + heights.Length * 4L + region.Length * 4L
-        + (rasterHeights?.Length ?? 0) * 4L;
+    public long MemoryBytes => (long)walk.Length + walkBits.Length * 8L + slotBase.Length * 4L + heights.Length * 4L + region.Length * 4L;
 
     /// <summary>The place of a walkable cell among the walkable cells, in cell order (meaningless for a blocked cell).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -79,8 +76,18 @@ public sealed class NavGrid
 
     // ---- rasterising ------------------------------------------------------------------------
 
+    enum Paint { Walkable, Blocked, Height }
+
     /// <summary>Marks cells whose centre is inside the polygon (even-odd rule).</summary>
-    internal void FillPolygon(IReadOnlyList<Vector2> poly, bool walkable, float y)
+    internal void FillPolygon(IReadOnlyList<Vector2> poly, bool walkable) => Scan(poly, walkable ? Paint.Walkable : Paint.Blocked, 0f);
+
+    /// <summary>
+    /// Once sealed: gives the walkable cells whose centre is inside an area its height. Painted in the order
+    /// the areas were filled, the last area over a cell gives its height, as when filling.
+    /// </summary>
+    internal void PaintHeights(IReadOnlyList<Vector2> poly, float y) => Scan(poly, Paint.Height, y);
+
+    void Scan(IReadOnlyList<Vector2> poly, Paint paint, float y)
     {
         var xs = new List<float>();
         float pz0 = float.MaxValue, pz1 = float.MinValue;
@@ -104,15 +111,14 @@ public sealed class NavGrid
             {
                 int x0 = Math.Max(0, (int)MathF.Ceiling((xs[k] - minX) / cellSize - 0.5f));
                 int x1 = Math.Min(width - 1, (int)MathF.Ceiling((xs[k + 1] - minX) / cellSize - 0.5f) - 1);
-                for (int x = x0; x <= x1; x++) Set(z * width + x, walkable, y);
+                for (int i = z * width + x0, end = z * width + x1; i <= end; i++)
+                {
+                    if (paint == Paint.Walkable) walk[i] = 1;
+                    else if (paint == Paint.Blocked) walk[i] = 0;
+                    else if (walk[i] != 0) heights[Slot(i)] = y;
+                }
             }
         }
-    }
-
-    void Set(int i, bool walkable, float y)
-    {
-        walk[i] = walkable ? (byte)1 : (byte)0;
-        if (walkable) rasterHeights![i] = y;
     }
 
     /// <summary>Blocks every cell an axis-aligned rectangle overlaps (touching an edge is not overlapping).</summary>
@@ -129,7 +135,7 @@ public sealed class NavGrid
     /// <summary>Blocks every cell a polygon touches: the cells of its inside and of its outline.</summary>
     internal void BlockPolygon(IReadOnlyList<Vector2> poly)
     {
-        FillPolygon(poly, false, 0f);
+        FillPolygon(poly, false);
         for (int i = 0, j = poly.Count - 1; i < poly.Count; j = i++) BlockSegment(poly[j], poly[i]);
     }
 
@@ -202,7 +208,7 @@ public sealed class NavGrid
 
     // ---- connected parts and nearest cells --------------------------------------------------------
 
-    /// <summary>Ends rasterising: ranks the walkable cells, keeps their heights and labels the connected parts.</summary>
+    /// <summary>Ends the filling and cutting: ranks the walkable cells and labels the connected parts (heights are painted after).</summary>
     internal void Seal()
     {
         int n = walk.Length, words = (n + 63) >> 6, count = 0;
@@ -219,25 +225,22 @@ public sealed class NavGrid
         }
         WalkableCount = count;
         heights = new float[count];
-        for (int i = 0, s = 0; i < n; i++)
-            if (walk[i] != 0) heights[s++] = rasterHeights![i];
-        rasterHeights = null;
         LabelRegions();
     }
 
     void LabelRegions()
     {
-        // Labelled per cell first (the flood reads neighbours by cell), then kept per walkable cell.
-        var labels = new int[walk.Length];
-        Array.Fill(labels, -1);
+        region = new int[WalkableCount];
+        Array.Fill(region, -1);
         var queue = new int[WalkableCount];
         int label = 0;
-        for (int s = 0; s < walk.Length; s++)
+        for (int s = 0, slot = 0; s < walk.Length; s++)
         {
-            if (walk[s] == 0 || labels[s] >= 0) continue;
+            if (walk[s] == 0) continue;
+            if (region[slot++] >= 0) continue;
             int head = 0, tail = 0;
             queue[tail++] = s;
-            labels[s] = label;
+            region[slot - 1] = label;
             while (head < tail)
             {
                 int i = queue[head++];
@@ -248,15 +251,14 @@ public sealed class NavGrid
 
             void Visit(int n)
             {
-                if (n < 0 || n >= walk.Length || walk[n] == 0 || labels[n] >= 0) return;
-                labels[n] = label;
+                if (n < 0 || n >= walk.Length || walk[n] == 0) return;
+                int sn = Slot(n);
+                if (region[sn] >= 0) return;
+                region[sn] = label;
                 queue[tail++] = n;
             }
         }
         RegionCount = label;
-        region = new int[WalkableCount];
-        for (int i = 0, s = 0; i < walk.Length; i++)
-            if (walk[i] != 0) region[s++] = labels[i];
     }
 
     /// <summary>

@@ -157,7 +157,7 @@ public sealed class NavSurface
             return;
         }
         var gr = new NavGrid(x0 - cs, z0 - cs, w, h, cs);
-        foreach (var s in shapes) if (s.kind == ShapeKind.Area) gr.FillPolygon(s.points, true, s.y);
+        foreach (var s in shapes) if (s.kind == ShapeKind.Area) gr.FillPolygon(s.points, true);
         foreach (var s in shapes)
         {
             switch (s.kind)
@@ -169,6 +169,7 @@ public sealed class NavSurface
         }
         double raster = watch.Elapsed.TotalMilliseconds;
         gr.Seal();
+        foreach (var s in shapes) if (s.kind == ShapeKind.Area) gr.PaintHeights(s.points, s.y);
         double label = watch.Elapsed.TotalMilliseconds;
         grid = gr;
         finder = new NavPathfinder(gr);
