@@ -9,7 +9,7 @@ namespace BackroomBank.Desktop;
 public static class AtlasGutter
 {
     /// <summary>Fills the one-texel ring around the picture at (x, y) sized w×h in straight RGBA pixels.</summary>
-    public static void Surround(byte[] pixels, int atlasWidth, int atlasHeight, int x, int y, int w, int h)
+    public static void Surround(Span<byte> pixels, int atlasWidth, int atlasHeight, int x, int y, int w, int h)
     {
         if (w <= 0 || h <= 0) return;
         for (int j = y - 1; j <= y + h; j++)

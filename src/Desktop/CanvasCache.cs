@@ -65,7 +65,7 @@ public sealed class CanvasCache
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
+            _target = LoadColorTarget(w, h);
             _hasTarget = _target.Id != 0;
         }
         Raylib.BeginTextureMode(_target);
@@ -73,6 +73,27 @@ public sealed class CanvasCache
         _coverage.Reset(w, h);
         isRecording = true;
         BeginPremultipliedBlend();
+    }
+
+    /// <summary>A render texture with colour only: the canvas is flat and never tests depth, and a depth buffer is a window's worth of memory.</summary>
+    static unsafe RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        var color = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        color.Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(target.Id, color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = color.Id != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        target.Texture = color;
+        target.Depth = new Texture2D { Width = w, Height = h };
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+        return target;
     }
 
     static void BeginPremultipliedBlend()

@@ -52,6 +52,9 @@ public sealed class CanvasRenderer
 
     static Task<EarlyAtlas>? _early;
 
+    /// <summary>The atlas being painted while the window opens, if it is.</summary>
+    public static Task? EarlyPainting => _early;
+
     /// <summary>
     /// Starts painting the atlas for a window of this size on another thread: reading the font and
     /// painting its glyphs needs no window, and is done by the time the window has opened.

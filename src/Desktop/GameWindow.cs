@@ -26,7 +26,9 @@ public sealed class GameWindow
 
     public long Run()
     {
+        var leftovers = LoadLeftovers.Release(CanvasRenderer.EarlyPainting);
         OpenWindow(options.width, options.height, "Backroom Bank", options.sizeGiven);
+        leftovers.Join();
         // The frame's pace is kept here rather than by raylib, so the window's events are read while
         // waiting for the next frame instead of piling up until it starts.
         Raylib.SetTargetFPS(0);

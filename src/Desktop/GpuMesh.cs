@@ -99,6 +99,7 @@ public sealed unsafe class GpuMesh : IDisposable
             fixed (ushort* i = shortIndices) Buffer.MemoryCopy(i, m.Indices, (long)indexCap * 2, (long)indexCount * 2);
         }
         Raylib.UploadMesh(ref m, dynamic);
+        MeshStaging.Drop(ref m);
         mesh = m;
         SetCounts();
     }

@@ -133,6 +133,7 @@ public sealed unsafe class QuadBatch
                 idx[j + 3] = (ushort)v; idx[j + 4] = (ushort)(v + 2); idx[j + 5] = (ushort)(v + 3);
             }
             Raylib.UploadMesh(ref mesh, true);
+            MeshStaging.Drop(ref mesh);
             _meshes.Add(mesh);
         }
         return _meshes[i];

@@ -144,7 +144,7 @@ public sealed unsafe class UiAtlas
     }
 
     /// <summary>The atlas's pixels and the items placed in them, not yet uploaded.</summary>
-    sealed record Composed(List<Item> items, byte[] pixels, int height);
+    sealed record Composed(List<Item> items, NativePixels pixels, int height);
 
     /// <summary>Null when the built-in font is needed and the window is not open yet.</summary>
     Composed? Compose(bool windowOpen)
@@ -172,14 +172,17 @@ public sealed unsafe class UiAtlas
         }
 
         int height = Pack(items);
-        var pixels = new byte[AtlasWidth * height * 4];
+        // Outside the collected heap: a window's worth of bytes that is dead once uploaded would
+        // otherwise stay committed until the next full collection, which an idle game rarely needs.
+        var buffer = new NativePixels(AtlasWidth * height * 4);
+        var pixels = buffer.Span;
         foreach (var it in items)
         {
             if (it.x < 0) continue;
             for (int y = 0; y < it.h; y++)
             {
                 int dst = ((it.y + y) * AtlasWidth + it.x) * 4;
-                if (it.rgba != null) Buffer.BlockCopy(it.rgba, y * it.w * 4, pixels, dst, it.w * 4);
+                if (it.rgba != null) it.rgba.AsSpan(y * it.w * 4, it.w * 4).CopyTo(pixels.Slice(dst));
                 else if (it.alpha != null)
                     for (int x = 0; x < it.w; x++)
                     {
@@ -190,7 +193,7 @@ public sealed unsafe class UiAtlas
             }
             AtlasGutter.Surround(pixels, AtlasWidth, height, it.x, it.y, it.w, it.h);
         }
-        return new Composed(items, pixels, height);
+        return new Composed(items, buffer, height);
     }
 
     void Apply(Composed c)
@@ -198,6 +201,7 @@ public sealed unsafe class UiAtlas
         _atlasHeight = c.height;
         foreach (var it in c.items) if (it.x >= 0) it.place?.Invoke(it);
         Upload(c.pixels, c.height);
+        c.pixels.Dispose();
         buildCount++;
         _sinceBuild.Restart();
     }
@@ -316,19 +320,15 @@ public sealed unsafe class UiAtlas
         }
         int used = y + shelf + Pad;
         if (items.Any(i => i.x < 0)) Log.Warning("the UI atlas is full; some characters are not drawn");
-        int h = 256;
-        while (h < used) h *= 2;
-        return h;
+        // Only as tall as the shelves: the texture needs no power-of-two size, and the renderer keeps a copy.
+        return Math.Max(16, (used + 15) / 16 * 16);
     }
 
-    void Upload(byte[] pixels, int height)
+    void Upload(NativePixels pixels, int height)
     {
         Unload();
-        fixed (byte* p = pixels)
-        {
-            var image = new RlImage { Data = p, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        var image = new RlImage { Data = pixels.Pointer, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         isLoaded = texture.Id != 0;
