@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using BackroomBank.Desktop;
 using BackroomBank.Engine;
@@ -123,6 +124,70 @@ public static class BusyBankBench
             }
         }
         finally { Log.sink = oldSink; GameScenes.worldOverride = null; }
+    }
+
+    // ---- navigation memory ---------------------------------------------------------------------
+
+    /// <summary>What each world's walkable surfaces hold per cell at 17:00 on the busy bank, and how much of each grid is walkable.</summary>
+    public static void RunNavMemory()
+    {
+        var oldSink = Log.sink;
+        Log.sink = new RecordingLogSink();
+        try
+        {
+            foreach (int world in worlds)
+            {
+                var (host, _, _) = Open(Seeded(world), world, 1020, 0);
+                long total = 0;
+                var parts = new List<string>();
+                foreach (var kind in new[] { NavAreaKind.People, NavAreaKind.Vehicles })
+                {
+                    var s = NavMesh.Surface(kind);
+                    var g = s.Grid;
+                    if (g == null) { parts.Add($"{kind} none"); continue; }
+                    bool searched = s.LastExpanded > 0;
+                    int walkable = 0, x0 = int.MaxValue, z0 = int.MaxValue, x1 = -1, z1 = -1;
+                    for (int z = 0; z < g.height; z++)
+                        for (int x = 0; x < g.width; x++)
+                        {
+                            if (!g.IsWalkableCell(x, z)) continue;
+                            walkable++;
+                            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); z0 = Math.Min(z0, z); z1 = Math.Max(z1, z);
+                        }
+                    // Seeded queries between walkable cells: their checksum shows whether a build finds the same paths.
+                    var rnd = new Random(5);
+                    var sum = new PathChecksum();
+                    var path = new NavPath();
+                    var times = new List<double>();
+                    for (int q = 0; q < 400; q++)
+                    {
+                        var a = RandomCell(g, rnd);
+                        var b = RandomCell(g, rnd);
+                        var sw = Stopwatch.StartNew();
+                        s.CalculatePath(a, b, path);
+                        times.Add(sw.Elapsed.TotalMilliseconds);
+                        sum.Add(path, s.LastExpanded);
+                    }
+                    times.Sort();
+                    total += s.MemoryBytes;
+                    parts.Add($"{kind} {g.width}×{g.height} ({g.CellCount:N0} cells, {100.0 * walkable / g.CellCount:F0} % walkable within {x1 - x0 + 1}×{z1 - z0 + 1}, {g.RegionCount} parts, {(searched ? "searched" : "not searched")} by 17:00) {s.MemoryBytes / 1e6:F2} MB; 400 paths: median {times[times.Count / 2]:F3} ms, checksum {sum}");
+                }
+                Console.WriteLine($"nav-memory: world {world} at 17:00: {total / 1e6:F2} MB in all; " + string.Join("; ", parts));
+                Close(host);
+            }
+        }
+        finally { Log.sink = oldSink; GameScenes.worldOverride = null; }
+    }
+
+    static Vector3 RandomCell(NavGrid g, Random rnd)
+    {
+        while (true)
+        {
+            int x = rnd.Next(g.width), z = rnd.Next(g.height);
+            if (!g.IsWalkableCell(x, z)) continue;
+            var c = g.CellCentre(x, z);
+            return new Vector3(c.X, 0f, c.Y);
+        }
     }
 
     static int CountCars() =>

@@ -60,6 +60,7 @@ public static class NavigationBench
         var path = new NavPath();
         var times = new List<double>();
         int complete = 0, searched = 0;
+        var sum = new PathChecksum();
         // Far corners to far corners: every query crosses rooms.
         for (int i = 0; i < 2000; i++)
         {
@@ -69,13 +70,14 @@ public static class NavigationBench
             var sw = Stopwatch.StartNew();
             surface.CalculatePath(a, b, path);
             sw.Stop();
+            sum.Add(path, surface.LastExpanded);
             if (i < 50) continue; // warm-up
             times.Add(sw.Elapsed.TotalMilliseconds);
             if (path.status == NavPathStatus.Complete) complete++;
             if (path.corners.Count > 2) searched++;
         }
         times.Sort();
-        Console.WriteLine($"nav-path: 100×60 units at 0.2, {times.Count} queries ({complete} complete, {searched} needed a search): median {Median(times):F3} ms, 95th {times[(int)(times.Count * 0.95)]:F3} ms, worst {times[^1]:F3} ms (target median under 1 ms)");
+        Console.WriteLine($"nav-path: 100×60 units at 0.2, {times.Count} queries ({complete} complete, {searched} needed a search): median {Median(times):F3} ms, 95th {times[(int)(times.Count * 0.95)]:F3} ms, worst {times[^1]:F3} ms (target median under 1 ms); paths checksum {sum}");
 
         // 300 agents walking back and forth between random points.
         var agents = new List<NavAgent>();

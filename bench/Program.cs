@@ -19,6 +19,7 @@ var cases = new List<(string name, Action run)>
     ("ui-layout", () => Console.WriteLine("ui-layout: 500-widget canvas refresh and pointer routing, headless: " + UiBench.Layout())),
     ("ui-draw", () => Console.WriteLine("ui-draw: 500-widget canvas in the window (needs a display): " + UiBench.Draw())),
     ("busy-day", BusyBankBench.RunDay),
+    ("nav-memory", BusyBankBench.RunNavMemory),
     ("busy-bank", BusyBankBench.RunWindow),
     ("busy-start", BusyBankBench.RunStart),
 };

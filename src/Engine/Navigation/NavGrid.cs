@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BackroomBank.Engine;
 
@@ -6,6 +7,8 @@ namespace BackroomBank.Engine;
 /// A walkable area rasterised to square cells in the ground plane (x, z). A cell is walkable when its
 /// centre lies in an area and it touches no obstacle; the grid keeps a ring of blocked cells around
 /// its edge so neighbour lookups need no bounds checks. Connected parts are labelled at build.
+/// Most of a grid is blocked, so what only walkable cells need (height, part, the search's tables) is
+/// kept per walkable cell, found through a rank of the walkable bits (see Slot).
 /// </summary>
 public sealed class NavGrid
 {
@@ -13,9 +16,14 @@ public sealed class NavGrid
     public readonly float minX, minZ;
     public readonly int width, height;
     internal readonly byte[] walk;
-    internal readonly float[] heights;
-    internal readonly int[] region;
+    // Per walkable cell, painted once the grid is sealed.
+    float[] heights = Array.Empty<float>();
+    int[] region = Array.Empty<int>();
+    // Per 64 cells: a bit for each walkable one, and how many walkable cells come before them.
+    internal ulong[] walkBits = Array.Empty<ulong>();
+    internal int[] slotBase = Array.Empty<int>();
     public int RegionCount { get; private set; }
+    public int WalkableCount { get; private set; }
 
     internal NavGrid(float minX, float minZ, int width, int height, float cellSize)
     {
@@ -25,15 +33,22 @@ public sealed class NavGrid
         this.height = height;
         this.cellSize = cellSize;
         walk = new byte[width * height];
-        heights = new float[width * height];
-        region = new int[width * height];
     }
 
     public int CellCount => width * height;
 
-    public bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < width && z < height && walk[z * width + x] != 0;
+    /// <summary>Bytes the per-cell arrays hold.</summary>
+    public long MemoryBytes => (long)walk.Length + walkBits.Length * 8L + slotBase.Length * 4L + heights.Length * 4L + region.Length * 4L;
 
-    internal bool W(int x, int z) => walk[z * width + x] != 0;
+    /// <summary>The place of a walkable cell among the walkable cells, in cell order (meaningless for a blocked cell).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int Slot(int index)
+    {
+        int k = index >> 6;
+        return slotBase[k] + BitOperations.PopCount(walkBits[k] & ((1UL << (index & 63)) - 1));
+    }
+
+    public bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < width && z < height && walk[z * width + x] != 0;
 
     public (int x, int z) CellOf(float wx, float wz) =>
         ((int)MathF.Floor((wx - minX) / cellSize), (int)MathF.Floor((wz - minZ) / cellSize));
@@ -44,8 +59,11 @@ public sealed class NavGrid
     {
         int x = index % width, z = index / width;
         var c = CellCentre(x, z);
-        return new Vector3(c.X, heights[index], c.Y);
+        return new Vector3(c.X, HeightAt(index), c.Y);
     }
+
+    /// <summary>The height of a walkable cell's area; 0 for a blocked cell.</summary>
+    internal float HeightAt(int index) => walk[index] != 0 ? heights[Slot(index)] : 0f;
 
     /// <summary>The walkable cell under a point, or -1.</summary>
     public int WalkableIndexAt(float wx, float wz)
@@ -54,12 +72,22 @@ public sealed class NavGrid
         return IsWalkableCell(x, z) ? z * width + x : -1;
     }
 
-    public int RegionOf(int index) => index < 0 ? -1 : region[index];
+    public int RegionOf(int index) => index < 0 || walk[index] == 0 ? -1 : region[Slot(index)];
 
     // ---- rasterising ------------------------------------------------------------------------
 
+    enum Paint { Walkable, Blocked, Height }
+
     /// <summary>Marks cells whose centre is inside the polygon (even-odd rule).</summary>
-    internal void FillPolygon(IReadOnlyList<Vector2> poly, bool walkable, float y)
+    internal void FillPolygon(IReadOnlyList<Vector2> poly, bool walkable) => Scan(poly, walkable ? Paint.Walkable : Paint.Blocked, 0f);
+
+    /// <summary>
+    /// Once sealed: gives the walkable cells whose centre is inside an area its height. Painted in the order
+    /// the areas were filled, the last area over a cell gives its height, as when filling.
+    /// </summary>
+    internal void PaintHeights(IReadOnlyList<Vector2> poly, float y) => Scan(poly, Paint.Height, y);
+
+    void Scan(IReadOnlyList<Vector2> poly, Paint paint, float y)
     {
         var xs = new List<float>();
         float pz0 = float.MaxValue, pz1 = float.MinValue;
@@ -83,15 +111,14 @@ public sealed class NavGrid
             {
                 int x0 = Math.Max(0, (int)MathF.Ceiling((xs[k] - minX) / cellSize - 0.5f));
                 int x1 = Math.Min(width - 1, (int)MathF.Ceiling((xs[k + 1] - minX) / cellSize - 0.5f) - 1);
-                for (int x = x0; x <= x1; x++) Set(z * width + x, walkable, y);
+                for (int i = z * width + x0, end = z * width + x1; i <= end; i++)
+                {
+                    if (paint == Paint.Walkable) walk[i] = 1;
+                    else if (paint == Paint.Blocked) walk[i] = 0;
+                    else if (walk[i] != 0) heights[Slot(i)] = y;
+                }
             }
         }
-    }
-
-    void Set(int i, bool walkable, float y)
-    {
-        walk[i] = walkable ? (byte)1 : (byte)0;
-        if (walkable) heights[i] = y;
     }
 
     /// <summary>Blocks every cell an axis-aligned rectangle overlaps (touching an edge is not overlapping).</summary>
@@ -108,7 +135,7 @@ public sealed class NavGrid
     /// <summary>Blocks every cell a polygon touches: the cells of its inside and of its outline.</summary>
     internal void BlockPolygon(IReadOnlyList<Vector2> poly)
     {
-        FillPolygon(poly, false, 0f);
+        FillPolygon(poly, false);
         for (int i = 0, j = poly.Count - 1; i < poly.Count; j = i++) BlockSegment(poly[j], poly[i]);
     }
 
@@ -181,17 +208,39 @@ public sealed class NavGrid
 
     // ---- connected parts and nearest cells --------------------------------------------------------
 
-    internal void LabelRegions()
+    /// <summary>Ends the filling and cutting: ranks the walkable cells and labels the connected parts (heights are painted after).</summary>
+    internal void Seal()
     {
-        Array.Fill(region, -1);
-        var queue = new int[walk.Length];
-        int label = 0;
-        for (int s = 0; s < walk.Length; s++)
+        int n = walk.Length, words = (n + 63) >> 6, count = 0;
+        walkBits = new ulong[words];
+        slotBase = new int[words];
+        for (int k = 0; k < words; k++)
         {
-            if (walk[s] == 0 || region[s] >= 0) continue;
+            slotBase[k] = count;
+            ulong bits = 0;
+            for (int i = k << 6, end = Math.Min(n, (k + 1) << 6); i < end; i++)
+                bits |= (walk[i] != 0 ? 1UL : 0UL) << (i & 63);
+            walkBits[k] = bits;
+            count += BitOperations.PopCount(bits);
+        }
+        WalkableCount = count;
+        heights = new float[count];
+        LabelRegions();
+    }
+
+    void LabelRegions()
+    {
+        region = new int[WalkableCount];
+        Array.Fill(region, -1);
+        var queue = new int[WalkableCount];
+        int label = 0;
+        for (int s = 0, slot = 0; s < walk.Length; s++)
+        {
+            if (walk[s] == 0) continue;
+            if (region[slot++] >= 0) continue;
             int head = 0, tail = 0;
             queue[tail++] = s;
-            region[s] = label;
+            region[slot - 1] = label;
             while (head < tail)
             {
                 int i = queue[head++];
@@ -202,8 +251,10 @@ public sealed class NavGrid
 
             void Visit(int n)
             {
-                if (n < 0 || n >= walk.Length || walk[n] == 0 || region[n] >= 0) return;
-                region[n] = label;
+                if (n < 0 || n >= walk.Length || walk[n] == 0) return;
+                int sn = Slot(n);
+                if (region[sn] >= 0) return;
+                region[sn] = label;
                 queue[tail++] = n;
             }
         }
@@ -239,7 +290,7 @@ public sealed class NavGrid
                 {
                     if (x < 0 || x >= width) continue;
                     int i = z * width + x;
-                    if (walk[i] == 0 || (inRegion >= 0 && region[i] != inRegion)) continue;
+                    if (walk[i] == 0 || (inRegion >= 0 && region[Slot(i)] != inRegion)) continue;
                     float d = DistSqToCell(p, x, z);
                     if (d < best && d <= maxSq) { best = d; index = i; }
                 }

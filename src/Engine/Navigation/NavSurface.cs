@@ -157,7 +157,7 @@ public sealed class NavSurface
             return;
         }
         var gr = new NavGrid(x0 - cs, z0 - cs, w, h, cs);
-        foreach (var s in shapes) if (s.kind == ShapeKind.Area) gr.FillPolygon(s.points, true, s.y);
+        foreach (var s in shapes) if (s.kind == ShapeKind.Area) gr.FillPolygon(s.points, true);
         foreach (var s in shapes)
         {
             switch (s.kind)
@@ -168,7 +168,8 @@ public sealed class NavSurface
             }
         }
         double raster = watch.Elapsed.TotalMilliseconds;
-        gr.LabelRegions();
+        gr.Seal();
+        foreach (var s in shapes) if (s.kind == ShapeKind.Area) gr.PaintHeights(s.points, s.y);
         double label = watch.Elapsed.TotalMilliseconds;
         grid = gr;
         finder = new NavPathfinder(gr);
@@ -194,11 +195,11 @@ public sealed class NavSurface
         int i = g.WalkableIndexAt(p.X, p.Z);
         if (i >= 0)
         {
-            onArea = new Vector3(p.X, g.heights[i], p.Z);
+            onArea = new Vector3(p.X, g.HeightAt(i), p.Z);
             return true;
         }
         if (!g.FindNearest(new Vector2(p.X, p.Z), maxDistance, -1, out i, out var q)) return false;
-        onArea = new Vector3(q.X, g.heights[i], q.Y);
+        onArea = new Vector3(q.X, g.HeightAt(i), q.Y);
         return true;
     }
 
@@ -217,16 +218,16 @@ public sealed class NavSurface
         if (si < 0)
         {
             if (!g.FindNearest(new Vector2(from.X, from.Z), startTolerance, -1, out si, out var q)) return false;
-            start = new Vector3(q.X, g.heights[si], q.Y);
+            start = new Vector3(q.X, g.HeightAt(si), q.Y);
         }
-        int region = g.region[si];
+        int region = g.RegionOf(si);
         var end = to;
         var status = NavPathStatus.Complete;
         int ti = g.WalkableIndexAt(to.X, to.Z);
-        if (ti < 0 || g.region[ti] != region)
+        if (ti < 0 || g.RegionOf(ti) != region)
         {
             g.FindNearest(new Vector2(to.X, to.Z), float.PositiveInfinity, region, out ti, out var q);
-            end = new Vector3(q.X, g.heights[ti], q.Y);
+            end = new Vector3(q.X, g.HeightAt(ti), q.Y);
             status = NavPathStatus.Partial;
         }
         path.status = status;
@@ -263,6 +264,9 @@ public sealed class NavSurface
         }
         output.Add(pts[^1]);
     }
+
+    /// <summary>Bytes the grid and its search hold per cell (for benchmarks).</summary>
+    public long MemoryBytes => (grid?.MemoryBytes ?? 0) + (finder?.MemoryBytes ?? 0);
 
     /// <summary>Cells the last search expanded (for benchmarks).</summary>
     public int LastExpanded => finder?.LastExpanded ?? 0;
