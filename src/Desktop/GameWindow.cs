@@ -26,7 +26,7 @@ public sealed class GameWindow
 
     public long Run()
     {
-        var leftovers = LoadLeftovers.Release(CanvasRenderer.EarlyPainting);
+        var leftovers = LoadLeftovers.ReleaseWhileOpening(CanvasRenderer.EarlyPainting);
         OpenWindow(options.width, options.height, "Backroom Bank", options.sizeGiven);
         leftovers.Join();
         // The frame's pace is kept here rather than by raylib, so the window's events are read while
@@ -36,7 +36,7 @@ public sealed class GameWindow
         canvas.Load();
         world.textAtlas = canvas.atlas;
 
-        long frames = 0;
+        long frames = 0, drawn = 0;
         long limit = options.frames ?? long.MaxValue;
         double accumulator = 0;
         var clock = Stopwatch.StartNew();
@@ -92,6 +92,7 @@ public sealed class GameWindow
 
             bool lastFrame = frames >= limit;
             Draw();
+            LoadLeftovers.ReleaseAfter(++drawn);
             if (lastFrame) residentAtLastFrame = Environment.WorkingSet;
             if (lastFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
             if (!lastFrame)

@@ -11,8 +11,11 @@ namespace BackroomBank.Desktop;
 /// </summary>
 public sealed unsafe class QuadBatch
 {
-    /// <summary>Quads per mesh: 16-bit indices allow 16384.</summary>
-    const int Capacity = 8192;
+    /// <summary>
+    /// Quads per mesh (16-bit indices allow 16384). The busiest canvas draws a few hundred quads a run;
+    /// a longer run goes on in the next mesh. Each mesh is held twice, here and by the driver.
+    /// </summary>
+    const int Capacity = 2048;
 
     readonly List<Mesh> _meshes = new();
     readonly float[] _pos = new float[Capacity * 12];
