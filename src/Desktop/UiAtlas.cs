@@ -305,7 +305,7 @@ public sealed unsafe class UiAtlas
         Raylib.UnloadImage(img);
     }
 
-    /// <summary>Shelf packing, tallest first; returns the atlas height (a power of two).</summary>
+    /// <summary>Shelf packing, tallest first; returns the atlas height.</summary>
     static int Pack(List<Item> items)
     {
         int x = Pad, y = Pad, shelf = 0;
